@@ -1,0 +1,302 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Persisted key-value settings. Lives in memory; the main loop writes "settings.json" in the data
+/// folder at the end of any frame that changed something, and the app saves on quit.
+/// A key holds one type at a time: setting another type replaces it, reading the wrong type gives the default.
+/// </summary>
+public static class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind kind;
+        public readonly int i;
+        public readonly float f;
+        public readonly string? s;
+        Entry(Kind kind, int i, float f, string? s) { this.kind = kind; this.i = i; this.f = f; this.s = s; }
+        public static Entry Of(int v) => new(Kind.Int, v, 0f, null);
+        public static Entry Of(float v) => new(Kind.Float, 0, v, null);
+        public static Entry Of(string v) => new(Kind.String, 0, 0f, v);
+        public bool SameAs(in Entry o) =>
+            kind == o.kind && i == o.i && BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(o.f)
+            && string.Equals(s, o.s, StringComparison.Ordinal);
+    }
+
+    static readonly object Gate = new();
+    static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+    static string _dataDir = "";
+    static bool _dirty;
+    static bool _lastWriteFailed;
+    // Set when a bad file could not be moved aside: we must then never write over it.
+    static bool _writeBlocked;
+
+    // ---- reads ----
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return key != null && Values.TryGetValue(key, out var e) && e.kind == Kind.Int ? e.i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return key != null && Values.TryGetValue(key, out var e) && e.kind == Kind.Float ? e.f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return key != null && Values.TryGetValue(key, out var e) && e.kind == Kind.String ? e.s! : defaultValue;
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return key != null && Values.ContainsKey(key);
+    }
+
+    // ---- writes ----
+
+    public static void SetInt(string key, int value) => Put(key, Entry.Of(value));
+    public static void SetFloat(string key, float value) => Put(key, Entry.Of(value));
+    public static void SetString(string key, string value) => Put(key, Entry.Of(value ?? ""));
+
+    public static void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (Gate) if (Values.Remove(key)) _dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            if (Values.Count == 0) return;
+            Values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the file now if anything changed since the last write.</summary>
+    public static void Save() => FlushIfDirty();
+
+    static void Put(string key, Entry e)
+    {
+        if (key == null) { Log.Error("SettingsStore: a setting was written with a null key; ignored"); return; }
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var old) && old.SameAs(e)) return;
+            Values[key] = e;
+            _dirty = true;
+        }
+    }
+
+    // ---- persistence ----
+
+    /// <summary>Loads the settings file of a data folder (created if missing). Empty: memory only.</summary>
+    internal static void Open(string dataDir)
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            _dirty = false;
+            _lastWriteFailed = false;
+            _writeBlocked = false;
+            _dataDir = dataDir ?? "";
+            if (_dataDir.Length == 0) return;
+
+            try { Directory.CreateDirectory(_dataDir); }
+            catch (Exception ex)
+            {
+                Log.Error("SettingsStore: cannot create data folder " + _dataDir + ": " + ex.Message + "; settings will not be saved");
+                _writeBlocked = true;
+                return;
+            }
+
+            var path = Path.Combine(_dataDir, FileName);
+            if (!File.Exists(path)) return;
+
+            string why;
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (TryParse(bytes, out why)) return;
+            }
+            catch (Exception ex) { why = "cannot be read (" + ex.Message + ")"; }
+
+            Values.Clear();
+            MoveAside(path, why);
+        }
+    }
+
+    /// <summary>Called by the main loop at the end of every frame: writes only when something changed.</summary>
+    internal static void FlushIfDirty()
+    {
+        lock (Gate)
+        {
+            if (!_dirty) return;
+            _dirty = false;
+            if (_dataDir.Length == 0 || _writeBlocked) return;
+            Write();
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            _dataDir = "";
+            _dirty = false;
+            _lastWriteFailed = false;
+            _writeBlocked = false;
+        }
+    }
+
+    static bool TryParse(byte[] bytes, out string why)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException ex) { why = "is not valid JSON (" + ex.Message + ")"; return false; }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "does not hold a JSON object"; return false; }
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                Kind kind;
+                switch (section.Name)
+                {
+                    case "int": kind = Kind.Int; break;
+                    case "float": kind = Kind.Float; break;
+                    case "string": kind = Kind.String; break;
+                    default:
+                        Log.Warning("SettingsStore: unknown section \"" + section.Name + "\" in " + FileName + " ignored");
+                        continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Warning("SettingsStore: section \"" + section.Name + "\" in " + FileName + " is not an object; ignored");
+                    continue;
+                }
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    if (TryRead(kind, p.Value, out var e)) Values[p.Name] = e;
+                    else
+                        Log.Warning("SettingsStore: entry \"" + p.Name + "\" in section \"" + section.Name + "\" has the wrong type; ignored");
+                }
+            }
+        }
+        why = "";
+        return true;
+    }
+
+    static bool TryRead(Kind kind, JsonElement v, out Entry e)
+    {
+        e = default;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) { e = Entry.Of(i); return true; }
+                return false;
+            case Kind.Float:
+                if (v.ValueKind == JsonValueKind.Number
+                    && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                { e = Entry.Of(f); return true; }
+                // Non-finite floats have no JSON number form; they are written as these strings.
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    switch (v.GetString())
+                    {
+                        case "NaN": e = Entry.Of(float.NaN); return true;
+                        case "Infinity": e = Entry.Of(float.PositiveInfinity); return true;
+                        case "-Infinity": e = Entry.Of(float.NegativeInfinity); return true;
+                    }
+                }
+                return false;
+            default:
+                if (v.ValueKind == JsonValueKind.String) { e = Entry.Of(v.GetString()!); return true; }
+                return false;
+        }
+    }
+
+    static void MoveAside(string path, string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".unreadable-" + stamp;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = path + ".unreadable-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            Log.Error("SettingsStore: " + path + " " + why + "; moved it to " + Path.GetFileName(aside)
+                + " and started with default settings");
+        }
+        catch (Exception ex)
+        {
+            _writeBlocked = true;
+            Log.Error("SettingsStore: " + path + " " + why + " and could not be moved aside (" + ex.Message
+                + "); running on default settings and not saving, so the file is left as it is");
+        }
+    }
+
+    static void Write()
+    {
+        var path = Path.Combine(_dataDir, FileName);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_dataDir);
+            File.WriteAllBytes(temp, Serialize());
+            File.Move(temp, path, overwrite: true);
+            _lastWriteFailed = false;
+        }
+        catch (Exception ex)
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch { /* nothing more to do */ }
+            // Logged once per run of failures so a value set every frame does not flood the log.
+            if (!_lastWriteFailed) Log.Error("SettingsStore: cannot write " + path + ": " + ex.Message);
+            _lastWriteFailed = true;
+        }
+    }
+
+    static byte[] Serialize()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            WriteSection(w, "int", Kind.Int);
+            WriteSection(w, "float", Kind.Float);
+            WriteSection(w, "string", Kind.String);
+            w.WriteEndObject();
+        }
+        buffer.Write(Encoding.UTF8.GetBytes("\n"));
+        return buffer.ToArray();
+    }
+
+    static void WriteSection(Utf8JsonWriter w, string name, Kind kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, e) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (e.kind != kind) continue;
+            w.WritePropertyName(key);
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumberValue(e.i); break;
+                case Kind.Float:
+                    if (float.IsFinite(e.f)) w.WriteRawValue(e.f.ToString("R", CultureInfo.InvariantCulture));
+                    else w.WriteStringValue(float.IsNaN(e.f) ? "NaN" : e.f > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default: w.WriteStringValue(e.s); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+}
