@@ -15,7 +15,7 @@ public static class ImageDecoder
         if (!IsPng(bytes) && !IsJpeg(bytes)) { error = "not a PNG or JPEG image"; return false; }
         try
         {
-            using (var probe = new MemoryStream(bytes, false))
+            using (var probe = new ClampedStream(bytes))
             {
                 var info = ImageInfo.FromStream(probe);
                 if (info == null) { error = "unreadable image header"; return false; }
@@ -26,7 +26,9 @@ public static class ImageDecoder
                     return false;
                 }
             }
-            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            ImageResult result;
+            using (var data = new ClampedStream(bytes))
+                result = ImageResult.FromStream(data, ColorComponents.RedGreenBlueAlpha);
             if (result?.Data == null || (long)result.Width * result.Height * 4 != result.Data.LongLength)
             {
                 error = "image decoder returned no pixels";
@@ -38,9 +40,38 @@ public static class ImageDecoder
         }
         catch (Exception ex)
         {
-            error = "image could not be decoded: " + ex.Message;
+            error = "image could not be decoded: " + Reason(ex);
             return false;
         }
+    }
+
+    // The decoder skips a segment by seeking, and its end check is an exact position == length test:
+    // a segment length that runs past the end would leave it reading zeros forever. Seeks stop at the end here.
+    sealed class ClampedStream(byte[] bytes) : MemoryStream(bytes, false)
+    {
+        public override long Seek(long offset, SeekOrigin loc)
+        {
+            long target = loc switch
+            {
+                SeekOrigin.Begin => offset,
+                SeekOrigin.Current => Position + offset,
+                _ => Length + offset,
+            };
+            return base.Seek(Math.Clamp(target, 0, Length), SeekOrigin.Begin);
+        }
+
+        public override long Position
+        {
+            get => base.Position;
+            set => base.Position = Math.Clamp(value, 0, Length);
+        }
+    }
+
+    // The decoder's own messages sometimes arrive as a run of NUL characters.
+    static string Reason(Exception ex)
+    {
+        var text = new string(ex.Message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length > 0 ? text : "corrupt or truncated data";
     }
 
     static bool IsPng(byte[] b) =>

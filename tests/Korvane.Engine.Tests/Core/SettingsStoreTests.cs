@@ -1,0 +1,218 @@
+using Xunit;
+using System.Text;
+using Korvane.Engine.Tests.Support;
+
+namespace Korvane.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class SettingsStoreTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    readonly LogCapture _log;
+
+    public SettingsStoreTests()
+    {
+        ServiceStatics.ResetAll();
+        _log = new LogCapture();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        ServiceStatics.ResetAll();
+        _dir.Dispose();
+    }
+
+    void Restart()
+    {
+        SettingsStore.ResetStatics();
+        SettingsStore.Open(_dir.path);
+    }
+
+    static readonly float[] HardFloats =
+        [0.1f, 80f, 33.1f, -0f, float.Epsilon, 1e-40f, float.MaxValue, float.MinValue, 1f / 3f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+
+    [Fact]
+    public void Values_of_all_three_types_survive_a_restart_exactly()
+    {
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("Wallet_", 1000);
+        SettingsStore.SetInt("min", int.MinValue);
+        for (int i = 0; i < HardFloats.Length; i++) SettingsStore.SetFloat("f" + i, HardFloats[i]);
+        SettingsStore.SetString("Car_player_name", "Zoë \"the\" driver\n€ \\ </script>");
+        SettingsStore.SetString("empty", "");
+        SettingsStore.FlushIfDirty();
+
+        Restart();
+
+        Assert.Equal(1000, SettingsStore.GetInt("Wallet_"));
+        Assert.Equal(int.MinValue, SettingsStore.GetInt("min"));
+        for (int i = 0; i < HardFloats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(HardFloats[i]), BitConverter.SingleToInt32Bits(SettingsStore.GetFloat("f" + i, 12345f)));
+        Assert.Equal("Zoë \"the\" driver\n€ \\ </script>", SettingsStore.GetString("Car_player_name"));
+        Assert.True(SettingsStore.HasKey("empty"));
+        Assert.Equal("", SettingsStore.GetString("empty", "default"));
+        Assert.Empty(_log.Of(LogLevel.Error));
+        Assert.Empty(_log.Of(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_wrong_type_reads_give_the_default()
+    {
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("k", 5);
+        SettingsStore.SetString("k", "five");
+        Assert.Equal(-1, SettingsStore.GetInt("k", -1));
+        Assert.Equal(2.5f, SettingsStore.GetFloat("k", 2.5f));
+        Assert.Equal("five", SettingsStore.GetString("k"));
+        SettingsStore.SetFloat("k", 0.5f);
+        SettingsStore.Save();
+
+        Restart();
+
+        Assert.Equal(0.5f, SettingsStore.GetFloat("k"));
+        Assert.Equal("dflt", SettingsStore.GetString("k", "dflt"));
+        Assert.Equal(0, SettingsStore.GetInt("k"));
+        Assert.Equal(7, SettingsStore.GetInt("missing", 7));
+    }
+
+    [Fact]
+    public void Deletes_persist_across_a_restart()
+    {
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("a", 1);
+        SettingsStore.SetInt("b", 2);
+        SettingsStore.Save();
+        SettingsStore.DeleteKey("a");
+        SettingsStore.Save();
+        Restart();
+        Assert.False(SettingsStore.HasKey("a"));
+        Assert.Equal(2, SettingsStore.GetInt("b"));
+
+        SettingsStore.DeleteAll();
+        SettingsStore.Save();
+        Restart();
+        Assert.False(SettingsStore.HasKey("b"));
+    }
+
+    [Fact]
+    public void Only_a_frame_that_changed_something_writes()
+    {
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("a", 1);
+        SettingsStore.FlushIfDirty();
+        var file = _dir.File(SettingsStore.FileName);
+        Assert.True(File.Exists(file));
+
+        File.Delete(file);
+        SettingsStore.SetInt("a", 1);      // same value: nothing changed
+        SettingsStore.DeleteKey("absent"); // nothing to delete
+        SettingsStore.FlushIfDirty();
+        Assert.False(File.Exists(file));
+
+        SettingsStore.SetInt("a", 2);
+        SettingsStore.FlushIfDirty();
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void Writes_leave_no_temp_files_behind()
+    {
+        SettingsStore.Open(_dir.path);
+        for (int i = 0; i < 50; i++)
+        {
+            SettingsStore.SetInt("frame", i);
+            SettingsStore.FlushIfDirty();
+        }
+        Assert.Equal([SettingsStore.FileName], _dir.Names());
+        Restart();
+        Assert.Equal(49, SettingsStore.GetInt("frame"));
+    }
+
+    [Fact]
+    public void Open_creates_a_missing_data_folder()
+    {
+        var nested = Path.Combine(_dir.path, "a", "b");
+        SettingsStore.Open(nested);
+        SettingsStore.SetString("x", "y");
+        SettingsStore.Save();
+        Assert.True(File.Exists(Path.Combine(nested, SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_settings_live_in_memory_only()
+    {
+        SettingsStore.Open("");
+        SettingsStore.SetInt("a", 3);
+        SettingsStore.Save();
+        SettingsStore.FlushIfDirty();
+        Assert.Equal(3, SettingsStore.GetInt("a"));
+        Assert.Empty(_log.lines);
+    }
+
+    public static TheoryData<byte[]> UnreadableFiles => new()
+    {
+        new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 },
+        Encoding.UTF8.GetBytes("{\"int\":{\"Wallet_\":12"),
+        Encoding.UTF8.GetBytes("[1, 2, 3]"),
+        Array.Empty<byte>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_moved_aside_untouched_and_the_game_runs_on_defaults(byte[] content)
+    {
+        File.WriteAllBytes(_dir.File(SettingsStore.FileName), content);
+
+        SettingsStore.Open(_dir.path);
+
+        Assert.Equal(1000, SettingsStore.GetInt("Wallet_", 1000));
+        var aside = Assert.Single(_dir.Names());
+        Assert.StartsWith(SettingsStore.FileName + ".unreadable-", aside);
+        Assert.Equal(content, File.ReadAllBytes(_dir.File(aside)));
+        var error = Assert.Single(_log.Of(LogLevel.Error));
+        Assert.Contains(aside, error);
+
+        SettingsStore.SetInt("Wallet_", 5);
+        SettingsStore.Save();
+        Restart();
+        Assert.Equal(5, SettingsStore.GetInt("Wallet_"));
+        Assert.Equal(content, File.ReadAllBytes(_dir.File(aside)));
+    }
+
+    [Fact]
+    public void Two_bad_files_in_the_same_second_are_both_kept()
+    {
+        File.WriteAllText(_dir.File(SettingsStore.FileName), "first");
+        SettingsStore.Open(_dir.path);
+        File.WriteAllText(_dir.File(SettingsStore.FileName), "second");
+        Restart();
+
+        var kept = _dir.Names().Select(n => File.ReadAllText(_dir.File(n))).Order().ToArray();
+        Assert.Equal(["first", "second"], kept);
+    }
+
+    [Fact]
+    public void Wrong_typed_entries_are_dropped_and_the_good_ones_kept()
+    {
+        const string file = """
+            {
+              "int": { "Wallet_": 1200, "bad1": "1200", "bad2": 1.5, "bad3": 99999999999 },
+              "float": { "FUEL_": 42.25, "bad4": "x", "bad5": true },
+              "string": { "Car_player_name": "Ana", "bad6": 7, "bad7": null },
+              "other": { "x": 1 }
+            }
+            """;
+        File.WriteAllText(_dir.File(SettingsStore.FileName), file);
+
+        SettingsStore.Open(_dir.path);
+
+        Assert.Equal(1200, SettingsStore.GetInt("Wallet_"));
+        Assert.Equal(42.25f, SettingsStore.GetFloat("FUEL_"));
+        Assert.Equal("Ana", SettingsStore.GetString("Car_player_name"));
+        for (int i = 1; i <= 7; i++) Assert.False(SettingsStore.HasKey("bad" + i));
+        Assert.Equal([SettingsStore.FileName], _dir.Names());
+        Assert.Empty(_log.Of(LogLevel.Error));
+        Assert.Equal(8, _log.Of(LogLevel.Warning).Count);
+    }
+}
