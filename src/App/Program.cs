@@ -1,0 +1,23 @@
+using Korvane.App;
+
+if (!AppOptions.TryParse(args, out var options, out var error))
+{
+    if (error.Length == 0)
+    {
+        Console.WriteLine(AppOptions.Usage);
+        return 0;
+    }
+    Console.Error.WriteLine("korvane: " + error);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
+try
+{
+    return AppRunner.Run(options);
+}
+catch (Exception ex)
+{
+    Console.Error.WriteLine("[error] Unhandled exception: " + ex);
+    return 1;
+}
