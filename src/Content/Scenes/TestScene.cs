@@ -2,8 +2,11 @@ using Korvane.Engine;
 
 namespace Korvane.Content;
 
-/// <summary>A small scene that proves the whole path: ground, boxes, camera, light and a UI text.</summary>
-public static class TestScene
+/// <summary>
+/// A small scene that proves the whole path: ground, boxes, camera, light, UI, a drivable car and
+/// a walking figure. Each engine module adds its part in its own file.
+/// </summary>
+public static partial class TestScene
 {
     public const string Name = "TestScene";
 
@@ -11,16 +14,23 @@ public static class TestScene
 
     static void Build(Scene scene)
     {
-        new GameObject("Ground");
-        for (var i = 0; i < 5; i++)
-        {
-            var box = new GameObject("Box " + i);
-            box.transform.position = new Vector3(-6 + i * 3, 0.5f, 8 + (i % 2) * 2);
-            box.transform.rotation = Quaternion.Euler(0, i * 20, 0);
-        }
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(0, 4, -6);
-        cam.transform.LookAt(new Vector3(0, 0.5f, 8));
-        new GameObject("Sun").transform.rotation = Quaternion.Euler(50, -30, 0);
+        BuildRendering();
+        BuildPhysics();
+        BuildFigures();
+        BuildUi();
     }
+
+    // Ground, static boxes, camera, light, line, particles, render-to-texture quad.
+    static partial void BuildRendering();
+    // A drivable car and boxes to hit.
+    static partial void BuildPhysics();
+    // A walking figure.
+    static partial void BuildFigures();
+    // A text, a panel with a filled image and a button.
+    static partial void BuildUi();
+
+    /// <summary>Gives an object a visible box of the given size and colour (mesh filter + renderer).</summary>
+    static partial void DecorateBox(GameObject go, Vector3 size, Color color);
+    /// <summary>Gives a bone of a figure a visible capsule or box of the given size and colour.</summary>
+    static partial void DecorateBone(GameObject bone, Vector3 size, Color color);
 }
