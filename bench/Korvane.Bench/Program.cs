@@ -1,7 +1,11 @@
-namespace Korvane.Bench;
+using BenchmarkDotNet.Running;
+using Korvane.Bench;
 
-// Placeholder entry point so the solution builds until the benchmarks are written.
-static class Program
+// "dotnet run -c Release --project bench/Korvane.Bench -- [name...]" runs the quick stopwatch figures;
+// "-- bdn [BenchmarkDotNet args]" runs the BenchmarkDotNet suites instead.
+if (args.Length > 0 && args[0] == "bdn")
 {
-    static int Main() => 0;
+    BenchmarkSwitcher.FromAssembly(typeof(QuickBench).Assembly).Run(args[1..]);
+    return 0;
 }
+return QuickBench.Run(args);

@@ -1,7 +1,23 @@
-namespace Korvane.App;
+using Korvane.App;
 
-// Placeholder entry point so the solution builds until boot is written.
-static class Program
+if (!AppOptions.TryParse(args, out var options, out var error))
 {
-    static int Main() => 0;
+    if (error.Length == 0)
+    {
+        Console.WriteLine(AppOptions.Usage);
+        return 0;
+    }
+    Console.Error.WriteLine("korvane: " + error);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
+try
+{
+    return AppRunner.Run(options);
+}
+catch (Exception ex)
+{
+    Console.Error.WriteLine("[error] Unhandled exception: " + ex);
+    return 1;
 }

@@ -11,14 +11,14 @@ public sealed class ConfigTests : IDisposable
 
     public ConfigTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _dir.Dispose();
     }
 

@@ -12,14 +12,14 @@ public sealed class SettingsStoreTests : IDisposable
 
     public SettingsStoreTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _dir.Dispose();
     }
 

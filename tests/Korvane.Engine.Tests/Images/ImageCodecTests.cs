@@ -57,8 +57,8 @@ public sealed class ImageCodecTests
 
     static void AssertNear(Rgba32 expected, Rgba32 actual)
     {
-        Assert.True(Math.Abs(expected.r - actual.r) <= 24 && Math.Abs(expected.g - actual.g) <= 24
-            && Math.Abs(expected.b - actual.b) <= 24 && expected.a == actual.a, "expected about " + expected + ", got " + actual);
+        Assert.True(System.Math.Abs(expected.r - actual.r) <= 24 && System.Math.Abs(expected.g - actual.g) <= 24
+            && System.Math.Abs(expected.b - actual.b) <= 24 && expected.a == actual.a, "expected about " + expected + ", got " + actual);
     }
 
     // Downloads arrive cut short or damaged; the decoder must answer, not spin or throw.

@@ -16,14 +16,14 @@ public sealed class HttpTests : IDisposable
 
     public HttpTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
     }
 
     static async Task<WebRequest> Done(WebRequest r)

@@ -11,14 +11,14 @@ public sealed class JsonTests : IDisposable
 
     public JsonTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
     }
 
     public class BaseRecord

@@ -14,7 +14,7 @@ public sealed class AnalyticsServiceTests : IDisposable
 
     public AnalyticsServiceTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
         Application.persistentDataPath = _dir.path;
     }
@@ -22,7 +22,8 @@ public sealed class AnalyticsServiceTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
+        Application.persistentDataPath = "";
         _dir.Dispose();
     }
 

@@ -10,11 +10,11 @@ public sealed class DeviceInfoTests : IDisposable
     readonly TempFolder _root = new();
     readonly TempFolder _data = new();
 
-    public DeviceInfoTests() => ServiceStatics.ResetAll();
+    public DeviceInfoTests() => GameStatics.ResetAll();
 
     public void Dispose()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _root.Dispose();
         _data.Dispose();
     }
@@ -62,7 +62,7 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", id);
         SettingsStore.Save();
 
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         SettingsStore.Open(_data.path);
         Assert.Equal(id, DeviceInfo.deviceUniqueIdentifier);
         Assert.Equal(id, SettingsStore.GetString(DeviceInfo.DeviceIdKey));

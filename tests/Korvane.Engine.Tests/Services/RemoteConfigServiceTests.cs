@@ -13,7 +13,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
 
     public RemoteConfigServiceTests()
     {
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         _log = new LogCapture();
         Application.persistentDataPath = _dir.path;
         RemoteConfigService.Updated += () => _events.Add("config");
@@ -23,7 +23,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
+        Application.persistentDataPath = "";
         _dir.Dispose();
     }
 
@@ -129,7 +130,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         WriteFile(Tuning);
         await RemoteConfigService.FetchAsync();
-        ServiceStatics.ResetAll();
+        GameStatics.ResetAll();
         Application.persistentDataPath = _dir.path;
 
         RemoteConfigService.PumpMainThread();

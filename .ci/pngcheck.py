@@ -1,0 +1,62 @@
+#!/usr/bin/env python3
+"""Fails when a PNG is unreadable or one flat colour. Standard library only."""
+import struct
+import sys
+import zlib
+
+
+def rows(path):
+    data = open(path, "rb").read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise SystemExit(f"{path}: not a PNG")
+    pos, idat, width, height, bpp = 8, b"", 0, 0, 0
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            width, height, depth, ctype = struct.unpack(">IIBB", body[:10])
+            channels = {0: 1, 2: 3, 4: 2, 6: 4}.get(ctype)
+            if depth != 8 or channels is None:
+                raise SystemExit(f"{path}: unsupported PNG format")
+            bpp = channels
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    raw = zlib.decompress(idat)
+    stride = width * bpp
+    prev = bytearray(stride)
+    for y in range(height):
+        f = raw[y * (stride + 1)]
+        line = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
+        for i in range(stride):
+            a = line[i - bpp] if i >= bpp else 0
+            b = prev[i]
+            c = prev[i - bpp] if i >= bpp else 0
+            if f == 1:
+                line[i] = (line[i] + a) & 255
+            elif f == 2:
+                line[i] = (line[i] + b) & 255
+            elif f == 3:
+                line[i] = (line[i] + (a + b) // 2) & 255
+            elif f == 4:
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+        yield line, bpp
+        prev = line
+
+
+def main(path):
+    colours = set()
+    for y, (line, bpp) in enumerate(rows(path)):
+        if y % 8:
+            continue
+        for x in range(0, len(line), bpp * 8):
+            colours.add(bytes(line[x:x + bpp]))
+    if len(colours) < 2:
+        raise SystemExit(f"{path}: the screenshot is one flat colour")
+    print(f"{path}: {len(colours)} distinct colours sampled")
+
+
+if __name__ == "__main__":
+    main(sys.argv[1])

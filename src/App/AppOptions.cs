@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Korvane.App;
+
+/// <summary>Command-line flags. A wrong flag gives a usage message and exit code 2.</summary>
+public sealed class AppOptions
+{
+    public string AppId = Korvane.Engine.Application.DefaultIdentifier;
+    public string? DataDir;
+    public int Seed;
+    public bool SeedGiven;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Headless;
+    public int? Frames;
+    public readonly List<(string path, int frame)> Screenshots = new();
+    public string? InputFile;
+    public string? ReportFile;
+    public bool Uncapped;
+    public bool Log;
+    public bool Dev;
+    public string? Scene;
+
+    public const string Usage = """
+        usage: korvane [flags]
+          --app-id ID          edition by application identifier (default com.korvane.telmora;
+                               com.korvane.varnix is the bus edition, any other id the second taxi edition)
+          --data-dir DIR       where settings and other files are kept (default ~/.local/share/korvane/ID)
+          --seed N             seed of the random source (default 0)
+          --width W --height H window or headless screen size (default 1280 x 720)
+          --headless           run without a window
+          --frames N           stop after N frames (required with --headless)
+          --screenshot PATH    write a PNG of the window ...
+          --at-frame N         ... at frame N (pairs with the --screenshot before it; repeatable)
+          --input FILE         replay timed key and mouse events from FILE
+          --report FILE        write a JSON report at exit
+          --uncapped           do not pace frames to the target frame rate
+          --log                keep the log on (the game switches it off at boot)
+          --dev                enable developer keys
+          --scene NAME         open this scene instead of the normal boot
+          --help               this text
+        """;
+
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        string? pendingShot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                var s = Next();
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+                    throw new FormatException(a + " needs a whole number of at least " + min + ", not '" + s + "'");
+                return v;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--app-id":
+                        options.AppId = Next();
+                        if (options.AppId.Length == 0) throw new FormatException("--app-id needs a value");
+                        break;
+                    case "--data-dir": options.DataDir = Next(); break;
+                    case "--seed": options.Seed = NextInt(int.MinValue); options.SeedGiven = true; break;
+                    case "--width": options.Width = NextInt(64); break;
+                    case "--height": options.Height = NextInt(64); break;
+                    case "--headless": options.Headless = true; break;
+                    case "--frames": options.Frames = NextInt(1); break;
+                    case "--screenshot":
+                        if (pendingShot != null) options.Screenshots.Add((pendingShot, 1));
+                        pendingShot = Next();
+                        break;
+                    case "--at-frame":
+                        if (pendingShot == null) throw new FormatException("--at-frame must follow a --screenshot");
+                        options.Screenshots.Add((pendingShot, NextInt(1)));
+                        pendingShot = null;
+                        break;
+                    case "--input": options.InputFile = Next(); break;
+                    case "--report": options.ReportFile = Next(); break;
+                    case "--uncapped": options.Uncapped = true; break;
+                    case "--log": options.Log = true; break;
+                    case "--dev": options.Dev = true; break;
+                    case "--scene": options.Scene = Next(); break;
+                    case "--help":
+                    case "-h":
+                        error = "";
+                        return false;
+                    default:
+                        throw new FormatException("unknown flag '" + a + "'");
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return false;
+            }
+        }
+        // A screenshot with no frame given is taken at the last frame of a bounded run, else at frame 1.
+        if (pendingShot != null) options.Screenshots.Add((pendingShot, options.Frames ?? 1));
+        if (options.Headless && options.Frames == null)
+        {
+            error = "--headless needs --frames N";
+            return false;
+        }
+        return true;
+    }
+
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "korvane", AppId);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Content;
+using Korvane.Engine;
+using Korvane.Engine.Raylib;
+
+namespace Korvane.App;
+
+/// <summary>Composes the engine with headless or Raylib backends, boots the game and runs it.</summary>
+public static class AppRunner
+{
+    public static int Run(AppOptions o)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        GameStatics.ResetAll();
+        Log.ForceEnabled = o.Log;
+        Application.identifier = o.AppId;
+        Application.isHeadless = o.Headless;
+        Application.persistentDataPath = o.ResolveDataDir();
+        DevFlags.Enabled = o.Dev;
+        Screen.SetSize(o.Width, o.Height, 60);
+        Rand.InitState(o.Seed);
+        SettingsStore.Open(Application.persistentDataPath);
+
+        InputScript? script = null;
+        if (o.InputFile != null && !InputScript.TryLoad(o.InputFile, out script, out var err))
+        {
+            Console.Error.WriteLine("korvane: " + err);
+            return 2;
+        }
+
+        GameContent.RegisterAll();
+        var sceneName = o.Scene ?? GameContent.BootScene;
+        if (!SceneManager.HasScene(sceneName))
+        {
+            Console.Error.WriteLine("korvane: unknown scene '" + sceneName + "'");
+            return 2;
+        }
+
+        RaylibWindow? window = null;
+        EngineLoop loop;
+        if (o.Headless)
+        {
+            loop = new EngineLoop();
+        }
+        else
+        {
+            window = new RaylibWindow(o.Width, o.Height, ProductTitle(o.AppId), o.Uncapped);
+            Screen.SetSize(window.Width, window.Height, window.RefreshRate);
+            loop = new EngineLoop(new RaylibRenderBackend(), new RaylibInputBackend(), window);
+        }
+        Input.script = script;
+
+        SceneManager.LoadScene(sceneName);
+        var shots = o.Screenshots.ToLookup(s => s.frame, s => s.path);
+        var frame = 0;
+        var wall = Stopwatch.StartNew();
+        var last = wall.Elapsed.TotalMilliseconds;
+        try
+        {
+            while (true)
+            {
+                if (o.Frames.HasValue && frame >= o.Frames.Value) break;
+                if (window != null && window.ShouldClose) break;
+                if (Application.quitRequested) break;
+                frame++;
+                foreach (var p in shots[frame]) loop.RequestScreenshot(p);
+                if (window != null)
+                {
+                    window.SetTargetFps(Application.targetFrameRate);
+                    // The first frame has no measured time; later ones take the window's.
+                    loop.Step(frame == 1 ? 1f / 60f : window.FrameTime);
+                    var now = wall.Elapsed.TotalMilliseconds;
+                    loop.Stats.ReplaceLast(now - last);
+                    last = now;
+                }
+                else
+                {
+                    loop.Step(1f / 60f);
+                }
+            }
+            EngineLoop.Quit();
+        }
+        finally
+        {
+            window?.Close();
+        }
+        if (o.ReportFile != null) WriteReport(o, loop, frame, wall.Elapsed.TotalSeconds);
+        return 0;
+    }
+
+    internal static string ProductTitle(string appId) => "Korvane City (" + appId + ")";
+
+    static void WriteReport(AppOptions o, EngineLoop loop, int frames, double seconds)
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["appId"] = o.AppId,
+            ["headless"] = o.Headless,
+            ["frames"] = frames,
+            ["seconds"] = Math.Round(seconds, 3),
+            ["gameTime"] = Math.Round(Time.timeAsDouble, 3),
+            ["frameTimeMedianMs"] = Math.Round(loop.Stats.Median, 3),
+            ["frameTimeP95Ms"] = Math.Round(loop.Stats.P95, 3),
+            ["drawCalls"] = loop.Stats.LastDrawCalls,
+        };
+        foreach (var kv in RunReport.Collect()) report[kv.Key] = kv.Value;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(o.ReportFile!));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(o.ReportFile!, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("korvane: cannot write report " + o.ReportFile + ": " + ex.Message);
+        }
+    }
+}

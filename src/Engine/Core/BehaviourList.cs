@@ -1,0 +1,35 @@
+namespace Korvane.Engine;
+
+/// <summary>Behaviours in creation order; removals are compacted at the end of the frame.</summary>
+internal sealed class BehaviourList
+{
+    Behaviour?[] _items = new Behaviour?[64];
+    public int Count { get; private set; }
+
+    public Behaviour? this[int i] => _items[i];
+
+    public void Add(Behaviour b)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = b;
+    }
+
+    public void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < Count; r++)
+        {
+            var b = _items[r];
+            if (b is null || b.destroyed) continue;
+            _items[w++] = b;
+        }
+        for (var i = w; i < Count; i++) _items[i] = null;
+        Count = w;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items);
+        Count = 0;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Copies a whole object tree. Every component is copied field by field; fields that point into
+/// the copied tree (directly, in lists or in arrays) are redirected to the copies.
+/// </summary>
+internal static class Instantiator
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    internal static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        if (original is null || original.destroyed)
+            throw new ArgumentException("The object to instantiate is null or destroyed");
+        GameObject srcRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException("Only game objects and components can be instantiated"),
+        };
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        World.BeginBatch();
+        GameObject copyRoot;
+        try
+        {
+            copyRoot = CopyTree(srcRoot, map, isRoot: true);
+            if (parent != null)
+            {
+                copyRoot.transform.SetParent(parent, worldPositionStays);
+            }
+            if (position.HasValue) copyRoot.transform.position = position.Value;
+            if (rotation.HasValue) copyRoot.transform.rotation = rotation.Value;
+            foreach (var (src, dst) in map)
+                if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
+            World.RefreshActive(copyRoot);
+        }
+        finally
+        {
+            World.EndBatch();
+        }
+        return original is GameObject ? (T)(EngineObject)copyRoot : (T)map[original];
+    }
+
+    static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, bool isRoot)
+    {
+        var go = new GameObject(isRoot ? src.name + "(Clone)" : src.name);
+        go.SetActiveSelfRaw(src.activeSelf);
+        go.activeInHierarchyCached = false; // refreshed once the tree is built
+        go.tag = src.tag;
+        go.layer = src.layer;
+        go.isStatic = src.isStatic;
+        map[src] = go;
+
+        var st = src.transform;
+        if (st.GetType() != typeof(Transform))
+        {
+            var nt = (Transform)Activator.CreateInstance(st.GetType())!;
+            go.ReplaceTransform(nt);
+            CopyFields(st, nt, null);
+        }
+        go.transform.SetLocalPoseRaw(st.localPosition, st.localRotation, st.localScale);
+        map[st] = go.transform;
+
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            if (c is Behaviour sb && copy is Behaviour db) db.SetEnabledRaw(sb.enabled);
+            map[c] = copy;
+        }
+        // Children first exist, then components attach, so component fields can be redirected later.
+        foreach (var child in st.children)
+        {
+            var cc = CopyTree(child.gameObject, map, isRoot: false);
+            SceneManager.RemoveRoot(cc);
+            go.transform.AttachChildRaw(cc.transform);
+            cc.sceneRef = go.sceneRef;
+        }
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            go.AttachNew((Component)map[c]);
+        }
+        return go;
+    }
+
+    internal static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = type; cur != null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform) && cur != typeof(EngineObject); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject>? map)
+    {
+        object? Remap(object? v) => RemapValue(v, map);
+        foreach (var f in FieldsOf(src.GetType()))
+        {
+            var v = f.GetValue(src);
+            f.SetValue(dst, RemapValue(v, map, Remap));
+        }
+    }
+
+    static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map) => RemapValue(v, map, x => RemapValue(x, map));
+
+    static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map, Func<object?, object?> remap)
+    {
+        switch (v)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map != null && map.TryGetValue(eo, out var m) ? m : eo;
+            case string:
+                return v;
+            case Delegate:
+                return null; // handlers belong to the original's listeners
+            case IInstantiateCopy ic:
+                return ic.CopyForInstantiate(remap);
+            case Array arr:
+            {
+                var et = arr.GetType().GetElementType()!;
+                var copy = Array.CreateInstance(et, arr.Length);
+                if (et.IsValueType && !ContainsRefs(et)) { Array.Copy(arr, copy, arr.Length); return copy; }
+                for (var i = 0; i < arr.Length; i++) copy.SetValue(remap(arr.GetValue(i)), i);
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(remap(item));
+                return copy;
+            }
+            default:
+                return v;
+        }
+    }
+
+    static bool ContainsRefs(Type t) => !t.IsPrimitive && !t.IsEnum && t.Namespace != "Korvane.Engine";
+}
+
+/// <summary>Marks a component field that a copy must not take over from its original.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonCopiedAttribute : Attribute { }

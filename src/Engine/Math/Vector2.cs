@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Korvane.Engine;
+
+/// <summary>2D vector; y up in world and UI space.</summary>
+public struct Vector2 : IEquatable<Vector2>
+{
+    public const float kEpsilon = 0.00001f;
+    public const float kEpsilonNormalSqrt = 1e-15f;
+
+    public float x;
+    public float y;
+
+    public Vector2(float x, float y) { this.x = x; this.y = y; }
+
+    public static Vector2 zero => new(0f, 0f);
+    public static Vector2 one => new(1f, 1f);
+    public static Vector2 up => new(0f, 1f);
+    public static Vector2 down => new(0f, -1f);
+    public static Vector2 left => new(-1f, 0f);
+    public static Vector2 right => new(1f, 0f);
+
+    public float this[int index]
+    {
+        readonly get => index switch
+        {
+            0 => x,
+            1 => y,
+            _ => throw new IndexOutOfRangeException("Invalid Vector2 index " + index),
+        };
+        set
+        {
+            switch (index)
+            {
+                case 0: x = value; break;
+                case 1: y = value; break;
+                default: throw new IndexOutOfRangeException("Invalid Vector2 index " + index);
+            }
+        }
+    }
+
+    public readonly float magnitude => MathF.Sqrt(x * x + y * y);
+    public readonly float sqrMagnitude => x * x + y * y;
+
+    public readonly Vector2 normalized
+    {
+        get
+        {
+            var v = this;
+            v.Normalize();
+            return v;
+        }
+    }
+
+    public void Normalize()
+    {
+        float mag = magnitude;
+        this = mag > kEpsilon ? this / mag : zero;
+    }
+
+    public void Set(float newX, float newY) { x = newX; y = newY; }
+
+    public static float Dot(Vector2 a, Vector2 b) => a.x * b.x + a.y * b.y;
+    public static float Distance(Vector2 a, Vector2 b) => (a - b).magnitude;
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t);
+
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistanceDelta)
+    {
+        Vector2 d = target - current;
+        float sq = d.sqrMagnitude;
+        if (sq == 0f || (maxDistanceDelta >= 0f && sq <= maxDistanceDelta * maxDistanceDelta)) return target;
+        return current + d / MathF.Sqrt(sq) * maxDistanceDelta;
+    }
+
+    /// <summary>Unsigned angle in degrees, 0 to 180.</summary>
+    public static float Angle(Vector2 from, Vector2 to)
+    {
+        float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
+        if (denominator < kEpsilonNormalSqrt) return 0f;
+        float dot = Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
+        return MathF.Acos(dot) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>Angle in degrees, positive counter-clockwise.</summary>
+    public static float SignedAngle(Vector2 from, Vector2 to) =>
+        Angle(from, to) * Mathf.Sign(from.x * to.y - from.y * to.x);
+
+    public static Vector2 ClampMagnitude(Vector2 vector, float maxLength)
+    {
+        float sq = vector.sqrMagnitude;
+        if (sq > maxLength * maxLength) return vector / MathF.Sqrt(sq) * maxLength;
+        return vector;
+    }
+
+    public static Vector2 Scale(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+    public void Scale(Vector2 scale) { x *= scale.x; y *= scale.y; }
+    public static Vector2 Min(Vector2 a, Vector2 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
+    public static Vector2 Max(Vector2 a, Vector2 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
+
+    public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
+    public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);
+    public static Vector2 operator -(Vector2 a) => new(-a.x, -a.y);
+    public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+    public static Vector2 operator /(Vector2 a, Vector2 b) => new(a.x / b.x, a.y / b.y);
+    public static Vector2 operator *(Vector2 a, float d) => new(a.x * d, a.y * d);
+    public static Vector2 operator *(float d, Vector2 a) => new(a.x * d, a.y * d);
+    public static Vector2 operator /(Vector2 a, float d) => new(a.x / d, a.y / d);
+
+    public static bool operator ==(Vector2 a, Vector2 b)
+    {
+        float dx = a.x - b.x, dy = a.y - b.y;
+        return dx * dx + dy * dy < kEpsilon * kEpsilon;
+    }
+
+    public static bool operator !=(Vector2 a, Vector2 b) => !(a == b);
+
+    public static implicit operator Vector2(Vector3 v) => new(v.x, v.y);
+    public static implicit operator Vector3(Vector2 v) => new(v.x, v.y, 0f);
+
+    public readonly bool Equals(Vector2 other) => x.Equals(other.x) && y.Equals(other.y);
+    public override readonly bool Equals(object? obj) => obj is Vector2 v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y);
+
+    public override readonly string ToString() => ToString("F2");
+
+    public readonly string ToString(string format) =>
+        "(" + x.ToString(format, CultureInfo.InvariantCulture) + ", " + y.ToString(format, CultureInfo.InvariantCulture) + ")";
+}

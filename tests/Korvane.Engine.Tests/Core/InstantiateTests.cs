@@ -1,0 +1,97 @@
+using Korvane.Engine;
+using Xunit;
+
+namespace Korvane.Engine.Tests.Core;
+
+[Collection("Engine")]
+public class InstantiateTests
+{
+    sealed class Holder : Behaviour
+    {
+        public GameObject? self;
+        public Transform? wheel;
+        public Holder? other;
+        public GameObject? outside;
+        public List<Transform> points = new();
+        public Transform[] lamps = Array.Empty<Transform>();
+        public List<Vector3> offsets = new();
+        public int awakes;
+        public override void Awake() => awakes++;
+    }
+
+    [Fact]
+    public void CopyRedirectsReferencesIntoTheCopiedTreeAndKeepsOutsideOnes()
+    {
+        var h = new Harness();
+        var outside = new GameObject("world");
+        var template = Resources.BuildTemplate(() =>
+        {
+            var car = new GameObject("Car");
+            var wheel = new GameObject("Wheel");
+            wheel.transform.SetParent(car.transform);
+            wheel.transform.localPosition = new Vector3(1, 0, 2);
+            var holder = car.AddComponent<Holder>();
+            var second = wheel.AddComponent<Holder>();
+            holder.self = car;
+            holder.wheel = wheel.transform;
+            holder.other = second;
+            holder.outside = outside;
+            holder.points.Add(wheel.transform);
+            holder.lamps = new[] { car.transform, wheel.transform };
+            holder.offsets.Add(new Vector3(1, 2, 3));
+            return car;
+        });
+        var src = template.GetComponent<Holder>()!;
+        Assert.Equal(0, src.awakes); // templates get no callbacks
+
+        var copy = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.identity);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.Equal("Car(Clone)", copy.name);
+        Assert.Equal("Wheel", copy.transform.GetChild(0).name);
+        Assert.Same(copy, ch.self);
+        Assert.Same(copy.transform.GetChild(0), ch.wheel);
+        Assert.Same(copy.transform.GetChild(0).GetComponent<Holder>(), ch.other);
+        Assert.Same(outside, ch.outside);
+        Assert.Same(ch.wheel, ch.points[0]);
+        Assert.NotSame(src.points, ch.points);
+        Assert.Same(copy.transform, ch.lamps[0]);
+        Assert.Same(ch.wheel, ch.lamps[1]);
+        Assert.Equal(new Vector3(1, 2, 3), ch.offsets[0]);
+        Assert.NotSame(src.offsets, ch.offsets);
+        Assert.Equal(1, ch.awakes);
+        Assert.Equal(new Vector3(11, 0, 2), ch.wheel!.position);
+    }
+
+    [Fact]
+    public void CopyOfInactiveTemplateIsInactiveAndAwakesWhenActivated()
+    {
+        var h = new Harness();
+        var template = Resources.BuildTemplate(() =>
+        {
+            var go = new GameObject("T");
+            go.AddComponent<Holder>();
+            go.SetActive(false);
+            return go;
+        });
+        var copy = EngineObject.Instantiate(template);
+        Assert.False(copy.activeSelf);
+        Assert.Equal(0, copy.GetComponent<Holder>()!.awakes);
+        copy.SetActive(true);
+        Assert.Equal(1, copy.GetComponent<Holder>()!.awakes);
+        h.Frames(1);
+    }
+
+    [Fact]
+    public void TemplateRegisteredByPathIsBuiltOnceAndInstantiable()
+    {
+        var h = new Harness();
+        var builds = 0;
+        Resources.RegisterTemplate("Cars/Test", () => { builds++; return new GameObject("TestCar"); });
+        var a = EngineObject.Instantiate(Resources.Load<GameObject>("Cars/Test")!);
+        var b = EngineObject.Instantiate(Resources.Load<GameObject>("Cars/Test")!);
+        Assert.Equal(1, builds);
+        Assert.NotSame(a, b);
+        Assert.NotNull(GameObject.Find("TestCar(Clone)"));
+        Assert.Null(GameObject.Find("TestCar")); // the template itself is not in any scene
+    }
+}
