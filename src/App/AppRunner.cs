@@ -25,6 +25,7 @@ public static class AppRunner
         Screen.SetSize(o.Width, o.Height, 60);
         Rand.InitState(o.Seed);
         SettingsStore.Open(Application.persistentDataPath);
+        Config.Load(Application.persistentDataPath);
 
         InputScript? script = null;
         if (o.InputFile != null && !InputScript.TryLoad(o.InputFile, out script, out var err))

@@ -5,4 +5,5 @@ internal static class AudioSystem
 {
     internal static void Update() { }
     internal static void SetPaused(bool paused) { }
+    internal static void SetAdvertPlaying(bool playing) { }
 }

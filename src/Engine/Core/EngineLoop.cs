@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Korvane.Engine.Audio;
 using Korvane.Engine.Physics;
+using Korvane.Engine.Services;
 using Korvane.Engine.Tweening;
 using Korvane.Engine.UI;
 
@@ -61,6 +62,8 @@ public sealed class EngineLoop
         }
 
         World.RunPendingStarts();
+        RemoteConfigService.PumpMainThread();
+        AdMediation.Tick(realSeconds);
         BeforeUpdate?.Invoke();
         RunList(World.UpdateList, "Update", static b => b.Update());
         Scheduler.RunInvokes();

@@ -1,0 +1,103 @@
+using Korvane.Engine.Services;
+using Xunit;
+
+namespace Korvane.Engine.Tests.Services;
+
+[Collection("Engine")]
+public class AdMediationTests
+{
+    static (Harness h, List<bool> outcomes) Start(string fill)
+    {
+        var h = new Harness();
+        Config.Set(ConfigKeys.AdFill, fill);
+        Config.Set(ConfigKeys.AdDuration, "2");
+        var outcomes = new List<bool>();
+        AdMediation.RewardedVideoFinished += outcomes.Add;
+        AdMediation.Init("0123abcd");
+        return (h, outcomes);
+    }
+
+    [Fact]
+    public void WatchedRewardedVideoRewardsOnceAndReloads()
+    {
+        var (h, outcomes) = Start("always");
+        var rewarded = 0;
+        AdMediation.RewardedVideoRewarded += () => rewarded++;
+        Assert.False(AdMediation.IsRewardedVideoAvailable());
+        h.Frames(100); // past the load delay
+        Assert.True(AdMediation.IsRewardedVideoAvailable());
+        AdMediation.ShowRewardedVideo("Test");
+        Assert.Equal(AdKind.Rewarded, AdMediation.showing);
+        h.Frames(60);
+        Assert.Empty(outcomes); // still on screen after one of two seconds
+        h.Frames(70);
+        Assert.Equal(new[] { true }, outcomes);
+        Assert.Equal(1, rewarded);
+        Assert.Equal(AdKind.None, AdMediation.showing);
+        h.Frames(100);
+        Assert.True(AdMediation.IsRewardedVideoAvailable());
+    }
+
+    [Fact]
+    public void ClosedEarlyOrNothingToShowEndsWithoutReward()
+    {
+        var (h, outcomes) = Start("always");
+        h.Frames(100);
+        AdMediation.ShowRewardedVideo("Early");
+        h.Frames(10);
+        AdMediation.RequestClose();
+        h.Frames(1);
+        AdMediation.ShowRewardedVideo("Again"); // the next one is still loading
+        h.Frames(300);
+        Assert.Equal(new[] { false, false }, outcomes);
+    }
+
+    [Fact]
+    public void NeverFillNeverShowsButStillReportsEachRequestOnce()
+    {
+        var (h, outcomes) = Start("never");
+        h.Frames(600);
+        Assert.False(AdMediation.IsRewardedVideoAvailable());
+        AdMediation.LoadInterstitial();
+        h.Frames(200);
+        Assert.False(AdMediation.IsInterstitialReady());
+        AdMediation.ShowRewardedVideo("A");
+        AdMediation.ShowRewardedVideo("B");
+        Assert.Equal(new[] { false, false }, outcomes);
+    }
+
+    [Fact]
+    public void InterstitialLoadsShowsClosesAndCanBeLoadedAgain()
+    {
+        var (h, _) = Start("always");
+        var closed = 0;
+        AdMediation.InterstitialClosed += () => { closed++; AdMediation.LoadInterstitial(); };
+        AdMediation.LoadInterstitial();
+        h.Frames(100);
+        Assert.True(AdMediation.IsInterstitialReady());
+        AdMediation.ShowInterstitial("Shop");
+        Assert.False(AdMediation.IsInterstitialReady());
+        h.Frames(130);
+        Assert.Equal(1, closed);
+        h.Frames(100);
+        Assert.True(AdMediation.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void RateFillSpreadsEvenly()
+    {
+        var (h, _) = Start("0.5");
+        var ready = 0;
+        var failed = 0;
+        AdMediation.InterstitialReady += () => ready++;
+        AdMediation.InterstitialLoadFailed += _ => failed++;
+        for (var i = 0; i < 10; i++)
+        {
+            AdMediation.LoadInterstitial();
+            h.Frames(100);
+            if (AdMediation.IsInterstitialReady()) { AdMediation.ShowInterstitial(); h.Frames(130); }
+        }
+        Assert.InRange(ready, 4, 6);
+        Assert.InRange(failed, 4, 6);
+    }
+}
