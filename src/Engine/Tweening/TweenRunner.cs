@@ -38,5 +38,14 @@ internal static class TweenRunner
         if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
     }
 
-    internal static void ResetStatics() => Active.Clear();
+    /// <summary>Drops every tween without callbacks; old handles read as killed.</summary>
+    internal static void ResetStatics()
+    {
+        foreach (var t in Active)
+        {
+            t.killed = true;
+            t.playing = false;
+        }
+        Active.Clear();
+    }
 }
