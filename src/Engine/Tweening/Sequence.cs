@@ -76,21 +76,33 @@ public sealed class Sequence : Tween
 
     private protected override void Render(float eased, int loop)
     {
-        // Finish the previous loop before starting the next, so no part misses its end.
+        var backward = IsBackward(loop);
         if (_lastLoop >= 0 && loop != _lastLoop)
-            Drive(loopType == LoopType.Yoyo && (_lastLoop & 1) == 1 ? 0f : duration);
+        {
+            // Finish the previous loop first, so no part misses its end.
+            var wasBackward = IsBackward(_lastLoop);
+            Drive(wasBackward ? 0f : duration, wasBackward);
+            if (!wasBackward && !backward) RewindParts();
+        }
         _lastLoop = loop;
-        Drive(eased * duration);
+        Drive(eased * duration, backward);
     }
 
-    void Drive(float position)
+    bool IsBackward(int loop) => loopType == LoopType.Yoyo && (loop & 1) == 1;
+
+    /// <summary>
+    /// Forwards, parts not yet reached are left alone; backwards, parts run in reverse order so
+    /// that of two parts on one value the earlier one decides its start.
+    /// </summary>
+    void Drive(float position, bool backward)
     {
-        for (var i = 0; i < _parts.Count; i++)
+        var n = _parts.Count;
+        for (var k = 0; k < n; k++)
         {
-            var (t, at) = _parts[i];
+            var (t, at) = _parts[backward ? n - 1 - k : k];
             if (t.killed) continue;
             double local = position - at;
-            if (!t.started && local < t.delay) continue;
+            if (local < t.delay && (!backward || !t.started)) continue;
             if (t.isComplete && local >= t.FullDuration) continue;
             t.SafeGoto(local, false);
             if (killed) return;
@@ -100,10 +112,15 @@ public sealed class Sequence : Tween
     private protected override void Rewind()
     {
         _lastLoop = -1;
+        RewindParts();
+    }
+
+    void RewindParts()
+    {
         for (var i = _parts.Count - 1; i >= 0; i--)
         {
             var t = _parts[i].tween;
-            if (t.started) t.SafeGoto(-1.0, false);
+            if (t.started && !t.killed) t.SafeGoto(-1.0, false);
         }
     }
 

@@ -25,6 +25,7 @@ public abstract class Tween
     internal bool playing = true;
     internal double time; // since creation, delay included
     bool _complete;
+    bool _completing;
     Action? _onStart, _onUpdate, _onComplete, _onKill;
 
     private protected Tween(float duration)
@@ -116,10 +117,13 @@ public abstract class Tween
     /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {
-        if (killed) return;
+        if (killed || _completing) return;
         if (complete && !_complete)
         {
-            SafeGoto(time, true);
+            // A callback of the jump may ask again; the jump already does it.
+            _completing = true;
+            try { SafeGoto(time, true); }
+            finally { _completing = false; }
             if (killed) return;
         }
         KillNow();

@@ -52,6 +52,24 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void KillingATweenFromItsOwnCallbacksIsSafe()
+    {
+        var h = new Harness();
+        var t = Obj();
+        var kills = 0;
+        var updates = 0;
+        Tween? self = null;
+        self = t.TweenMoveX(10f, 0.5f).OnComplete(() => self!.Kill()).OnKill(() => kills++);
+        Tween? other = null;
+        other = t.TweenMoveY(10f, 1f).OnUpdate(() => { updates++; other!.Kill(true); });
+        h.Frames(40);
+        Assert.Equal(1, kills);
+        Assert.Equal(10f, t.position.x);
+        Assert.Equal(2, updates); // its own update, then the one of the completing jump
+        Assert.Equal(10f, t.position.y);
+    }
+
+    [Fact]
     public void KillByTargetOrIdAndIsTweening()
     {
         var h = new Harness();
