@@ -5,6 +5,8 @@ public sealed class MeshRenderer : Renderer
 {
     [NonCopied] MeshFilter? _filter;
     [NonCopied] internal bool batched;
+    /// <summary>Made by static batching (never merged again).</summary>
+    internal bool isBatchChunk;
     [NonCopied] int _boundsTransformVersion = -1;
     [NonCopied] int _boundsMeshVersion = -1;
     [NonCopied] Mesh? _boundsMesh;

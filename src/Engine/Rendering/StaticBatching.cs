@@ -23,7 +23,7 @@ public static class StaticBatching
         var cell = MathF.Max(1f, cellSize);
         foreach (var r in renderers)
         {
-            if (r.batched || !r.enabled || !r.gameObject.isStatic) continue;
+            if (r.batched || r.isBatchChunk || !r.enabled || !r.gameObject.isStatic) continue;
             if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
             var mesh = r.drawMesh;
             var mat = r.drawMaterial;
@@ -73,6 +73,7 @@ public static class StaticBatching
         go.AddComponent<MeshFilter>().sharedMesh = chunk.Build(go.name);
         var mr = go.AddComponent<MeshRenderer>();
         mr.sharedMaterial = key.mat;
+        mr.isBatchChunk = true;
         mr.shadowCastingMode = first.shadowCastingMode;
         mr.receiveShadows = first.receiveShadows;
     }
