@@ -4,11 +4,12 @@ using RL = Raylib_cs.Raylib;
 namespace Korvane.Engine.Raylib;
 
 /// <summary>
-/// The lit mesh shader: per-pixel Lambert from one directional light plus ambient, emission,
+/// The lit mesh shader: per-vertex Lambert from one directional light plus ambient, emission,
 /// exposure and optional squared-exponential fog. Lighting is computed in engine world space.
 /// </summary>
 internal sealed class RaylibSceneShader
 {
+    // Lighting per vertex: the software rasteriser pays per pixel, and low-poly faces are flat anyway.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,16 +20,26 @@ internal sealed class RaylibSceneShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform vec3 camPos;
+        uniform vec4 fogColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float ndl = max(dot(n, lightDir), 0.0);
+            fragLight = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float d = length(world - camPos) * fogColor.a;
+            fragFog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,32 +48,19 @@ internal sealed class RaylibSceneShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
         uniform float exposure;
-        uniform float unlit;
-        uniform vec3 camPos;
         uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, lightDir), 0.0);
-            vec3 lit = mix(albedo.rgb * (ambient + lightColor * ndl), albedo.rgb, unlit) + emission;
-            lit *= exposure;
-            if (fogColor.a > 0.0)
-            {
-                float d = length(fragWorld - camPos) * fogColor.a;
-                lit = mix(fogColor.rgb, lit, exp(-d * d));
-            }
-            finalColor = vec4(lit, albedo.a);
+            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
+            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
         }
         """;
 
