@@ -53,11 +53,12 @@ internal static class Culling
             var r = list[i];
             if (r.batched || r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
             var mesh = r.drawMesh;
-            if (mesh is null || mesh.tris.Length == 0) continue;
+            if (mesh is null || mesh.destroyed || mesh.tris.Length == 0) continue;
             r.GetSphere(out var c, out var rad);
             if (!cam.SphereVisible(c, rad, r.gameObject.layer)) { results.culledCount++; continue; }
             r.visibleFrame = frame;
-            var mat = r.drawMaterial ?? Material.defaultMaterial;
+            var mat = r.drawMaterial;
+            if (mat is null || mat.destroyed) mat = Material.defaultMaterial;
             if (mat.isTransparent)
                 Push(ref results.transparent, ref results.transparentCount, r, mesh, mat, (c - camPos).sqrMagnitude);
             else

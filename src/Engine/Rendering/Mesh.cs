@@ -15,6 +15,8 @@ public sealed class Mesh : EngineObject
 
     /// <summary>Bumped by every change; the backend compares it to its uploaded copy.</summary>
     internal int version;
+    /// <summary>Bumped when the bounds change, so renderers recompute their world bounds.</summary>
+    internal int boundsVersion;
     /// <summary>Backend-owned GPU copy.</summary>
     internal object? gpu;
 
@@ -88,7 +90,7 @@ public sealed class Mesh : EngineObject
     public Bounds bounds
     {
         get => _bounds;
-        set => _bounds = value;
+        set { _bounds = value; boundsVersion++; }
     }
 
     public void Clear()
@@ -136,6 +138,7 @@ public sealed class Mesh : EngineObject
 
     public void RecalculateBounds()
     {
+        boundsVersion++;
         if (verts.Length == 0) { _bounds = default; return; }
         Vector3 min = verts[0], max = verts[0];
         for (var i = 1; i < verts.Length; i++)

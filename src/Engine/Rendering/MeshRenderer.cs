@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Renderer
     internal bool isBatchChunk;
     [NonCopied] int _boundsTransformVersion = -1;
     [NonCopied] int _boundsMeshVersion = -1;
+    [NonCopied] int _boundsBoundsVersion = -1;
     [NonCopied] Mesh? _boundsMesh;
     [NonCopied] Bounds _worldBounds;
     [NonCopied] float _radius;
@@ -48,10 +49,12 @@ public sealed class MeshRenderer : Renderer
         var mesh = drawMesh;
         var t = transform;
         var mv = mesh is null ? -1 : mesh.version;
-        if (t.version == _boundsTransformVersion && ReferenceEquals(mesh, _boundsMesh) && mv == _boundsMeshVersion) return;
+        var bv = mesh is null ? -1 : mesh.boundsVersion;
+        if (t.version == _boundsTransformVersion && ReferenceEquals(mesh, _boundsMesh) && mv == _boundsMeshVersion && bv == _boundsBoundsVersion) return;
         _boundsTransformVersion = t.version;
         _boundsMesh = mesh;
         _boundsMeshVersion = mv;
+        _boundsBoundsVersion = bv;
         if (mesh is null)
         {
             _worldBounds = new Bounds(t.position, Vector3.zero);

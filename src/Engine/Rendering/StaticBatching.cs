@@ -27,7 +27,7 @@ public static class StaticBatching
             if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
             var mesh = r.drawMesh;
             var mat = r.drawMaterial;
-            if (mesh is null || mat is null || mesh.vertexCount == 0 || mesh.tris.Length == 0) continue;
+            if (mesh is null || mat is null || mesh.destroyed || mat.destroyed || mesh.vertexCount == 0 || mesh.tris.Length == 0) continue;
             if (mesh.vertexCount > MaxVertices) continue;
             var c = r.bounds.center;
             var key = (mat, r.gameObject.layer, (int)MathF.Floor(c.x / cell), (int)MathF.Floor(c.z / cell));
