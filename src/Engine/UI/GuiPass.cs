@@ -78,6 +78,9 @@ internal static class GuiPass
         Pointers.Add(new Pointer { id = id, position = pos, pressPosition = Presses[idx].press, phase = phase });
     }
 
+    /// <summary>GUI state does not leak from one behaviour's OnGUI into the next.</summary>
+    internal static void BeforeBehaviour() => GUI.ResetFrameState();
+
     internal static void End()
     {
         active = false;
