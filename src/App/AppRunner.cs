@@ -42,6 +42,7 @@ public static class AppRunner
         }
 
         RaylibWindow? window = null;
+        RaylibAudioBackend? audio = null;
         EngineLoop loop;
         if (o.Headless)
         {
@@ -52,6 +53,8 @@ public static class AppRunner
             window = new RaylibWindow(o.Width, o.Height, ProductTitle(o.AppId), o.Uncapped);
             Screen.SetSize(window.Width, window.Height, window.RefreshRate);
             loop = new EngineLoop(new RaylibRenderBackend(), new RaylibInputBackend(), window);
+            audio = new RaylibAudioBackend();
+            Korvane.Engine.Audio.AudioSystem.SetBackend(audio);
         }
         Input.script = script;
 
@@ -87,6 +90,8 @@ public static class AppRunner
         }
         finally
         {
+            Korvane.Engine.Audio.AudioSystem.SetBackend(null);
+            audio?.Dispose();
             window?.Close();
         }
         if (o.ReportFile != null) WriteReport(o, loop, frame, wall.Elapsed.TotalSeconds);
