@@ -35,6 +35,8 @@ public sealed class AudioSource : Behaviour
     [NonCopied] internal double delay;
     [NonCopied] internal double mixPos;
     [NonCopied] internal bool mixSynced;
+    // Ended on the clock but the device is still being fed the last samples.
+    [NonCopied] internal bool mixTail;
     [NonCopied] internal int registryIndex = -1;
     [NonCopied] internal readonly Voice[] shots = new Voice[MaxOneShots];
     [NonCopied] internal int shotCount;
@@ -71,7 +73,8 @@ public sealed class AudioSource : Behaviour
         {
             var l = clip?.length ?? 0f;
             position = float.IsFinite(value) ? Math.Clamp(value, 0.0, l) : 0.0;
-            mixSynced = false;
+            mixPos = position * (clip?.frequency ?? 0);
+            mixSynced = true;
         }
     }
 
@@ -91,7 +94,7 @@ public sealed class AudioSource : Behaviour
             Array.Copy(shots, 1, shots, 0, MaxOneShots - 1);
             shotCount--;
         }
-        shots[shotCount++] = new Voice { clip = oneShot, scale = Mathf.Clamp01(volumeScale), mixPos = -1 };
+        shots[shotCount++] = new Voice { clip = oneShot, scale = Mathf.Clamp01(volumeScale), mixPos = 0 };
     }
 
     public void Pause()
@@ -103,12 +106,11 @@ public sealed class AudioSource : Behaviour
     {
         if (!paused) return;
         paused = false;
-        mixSynced = false;
     }
 
     public void Stop()
     {
-        playing = paused = false;
+        playing = paused = mixTail = false;
         position = delay = 0;
         shotCount = 0;
     }
@@ -125,7 +127,10 @@ public sealed class AudioSource : Behaviour
         playing = true;
         position = 0;
         delay = wait;
-        mixSynced = false;
+        mixTail = false;
+        // The mix starts from the first sample even though the clock moves on before the next mix.
+        mixPos = 0;
+        mixSynced = true;
     }
 
     bool CanPlay(string what)

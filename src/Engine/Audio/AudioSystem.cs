@@ -13,6 +13,7 @@ internal static class AudioSystem
     static readonly List<AudioListener> Listeners = new();
     static IAudioBackend _backend = new NullAudioBackend();
     static bool _paused;
+    static bool _mixing;
     static float[] _mix = Array.Empty<float>();
 
     internal static IAudioBackend Backend => _backend;
@@ -56,6 +57,7 @@ internal static class AudioSystem
     internal static void Update()
     {
         var dt = (double)Time.unscaledDeltaTime;
+        _mixing = !_paused && _backend.IsReady;
         var listener = Listeners.Count > 0 ? Listeners[0] : null;
         var listenerPos = listener != null ? listener.transform.position : Vector3.zero;
         for (var i = 0; i < Sources.Count; i++)
@@ -64,7 +66,7 @@ internal static class AudioSystem
             Advance(s, dt);
             s.frameGain = Gain(s, listener != null, listenerPos);
         }
-        if (_paused || !_backend.IsReady) return;
+        if (!_mixing) return;
         try { Pump(); }
         catch (Exception ex) { Log.Exception(ex, "audio mixing"); }
     }
@@ -91,7 +93,8 @@ internal static class AudioSystem
             {
                 step = -s.delay;
                 s.delay = 0;
-                s.mixSynced = false;
+                s.mixPos = 0;
+                s.mixSynced = true;
             }
         }
         var rate = step * s.pitch;
@@ -107,6 +110,8 @@ internal static class AudioSystem
                 {
                     s.playing = false;
                     s.position = 0;
+                    // The mix runs up to a buffer behind the clock: let it finish the clip.
+                    s.mixTail = _mixing && clip != null && s.mixSynced && s.mixPos < clip.samples;
                 }
             }
         }
@@ -116,7 +121,7 @@ internal static class AudioSystem
         {
             ref var v = ref s.shots[k];
             v.position += dt * s.pitch;
-            if (v.position < v.clip.length) s.shots[n++] = v;
+            if (v.position < v.clip.length || (_mixing && v.mixPos < v.clip.samples)) s.shots[n++] = v;
         }
         for (var k = n; k < s.shotCount; k++) s.shots[k] = default;
         s.shotCount = n;
@@ -157,19 +162,19 @@ internal static class AudioSystem
         {
             var s = Sources[i];
             if (s.paused || s.frameGain <= 0f) continue;
-            if (s.playing && s.delay <= 0 && s.clip != null)
+            if (((s.playing && s.delay <= 0) || s.mixTail) && s.clip != null)
             {
                 if (!s.mixSynced)
                 {
                     s.mixPos = s.position * s.clip.frequency;
                     s.mixSynced = true;
                 }
-                s.mixPos = Render(buf, frames, outRate, s.clip, s.mixPos, s.loop, s.frameGain, s.pitch);
+                s.mixPos = Render(buf, frames, outRate, s.clip, s.mixPos, s.loop && s.playing, s.frameGain, s.pitch);
+                if (s.mixTail && s.mixPos >= s.clip.samples) s.mixTail = false;
             }
             for (var k = 0; k < s.shotCount; k++)
             {
                 ref var v = ref s.shots[k];
-                if (v.mixPos < 0) v.mixPos = v.position * v.clip.frequency;
                 v.mixPos = Render(buf, frames, outRate, v.clip, v.mixPos, false, s.frameGain * v.scale, s.pitch);
             }
         }
@@ -215,6 +220,7 @@ internal static class AudioSystem
         Listeners.Clear();
         _backend = new NullAudioBackend();
         _paused = false;
+        _mixing = false;
         _mix = Array.Empty<float>();
     }
 }
