@@ -24,8 +24,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         try
         {
             RL.InitAudioDevice();
-            _deviceOpen = true;
-            if (!RL.IsAudioDeviceReady())
+            _deviceOpen = RL.IsAudioDeviceReady();
+            if (!_deviceOpen)
             {
                 Log.Warning("Audio: no sound device; the game runs silent");
                 return;

@@ -146,11 +146,11 @@ public static class HumanoidClips
         var reach = Stand().Set(B.RUpperArm, -55f, 0f, 25f).Set(B.RForearm, -25f).Set(B.Spine, 6f, 10f);
         var pull = Stand().Set(B.RUpperArm, -40f, 0f, 45f).Set(B.RForearm, -50f).Set(B.Spine, 2f, 20f);
         var half = FigurePose.Lerp(pull, SitPose(0.3f), 0.5f).Set(B.Spine, 18f, 10f);
-        var low = SitPose(0.55f).Set(B.Spine, -10f).Set(B.LThigh, -80f, 0f, -3f).Set(B.RThigh, -80f, 0f, 3f).Set(B.LCalf, 80f).Set(B.RCalf, 80f);
-        var closeReach = SitPose(0.55f).Set(B.Spine, -4f, -15f).Set(B.LUpperArm, -70f, 0f, -35f).Set(B.LForearm, -15f)
-            .Set(B.LThigh, -80f, 0f, -3f).Set(B.RThigh, -80f, 0f, 3f).Set(B.LCalf, 80f).Set(B.RCalf, 80f);
-        var closed = SitPose(0.55f).Set(B.Spine, -10f).Set(B.LUpperArm, -40f, 0f, -10f).Set(B.LForearm, -60f)
-            .Set(B.LThigh, -80f, 0f, -3f).Set(B.RThigh, -80f, 0f, 3f).Set(B.LCalf, 80f).Set(B.RCalf, 80f);
+        // A low seat: hips sink further and the legs stretch forward into the footwell.
+        FigurePose Low() => SitPose(0.5f).Set(B.LThigh, -80f, 0f, -3f).Set(B.RThigh, -80f, 0f, 3f).Set(B.LCalf, 65f).Set(B.RCalf, 65f);
+        var low = Low().Set(B.Spine, -10f);
+        var closeReach = Low().Set(B.Spine, -4f, -15f).Set(B.LUpperArm, -70f, 0f, -35f).Set(B.LForearm, -15f);
+        var closed = Low().Set(B.Spine, -10f).Set(B.LUpperArm, -40f, 0f, -10f).Set(B.LForearm, -60f);
         var clip = Sample(name, 3f, false, t =>
         {
             var p = Track(t, (0f, stand), (0.4f, reach), (0.8f, pull), (1.3f, half), (1.9f, low), (2.3f, closeReach), (2.8f, closed));

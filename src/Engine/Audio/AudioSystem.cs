@@ -144,7 +144,8 @@ internal static class AudioSystem
 
     static void Pump()
     {
-        for (var round = 0; round < 4; round++)
+        // Both halves of a double buffer at most; a device that never fills up cannot take the frame.
+        for (var round = 0; round < 2; round++)
         {
             var frames = _backend.FramesWanted();
             if (frames <= 0) return;
