@@ -92,10 +92,6 @@ public sealed partial class RaylibRenderBackend
         return Rlgl.GetTextureIdDefault();
     }
 
-    static Raylib_cs.Color ToRl(Color c) => new(
-        (byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f),
-        (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
-
     void DrawUiTriangles(List<UiVertex> tris, EngineTexture? tex, Color color)
     {
         if (tris.Count == 0) return;
