@@ -18,6 +18,7 @@ public static partial class TestScene
         BuildPhysics();
         BuildFigures();
         BuildUi();
+        BuildServices();
     }
 
     // Ground, static boxes, camera, light, line, particles, render-to-texture quad.
@@ -28,6 +29,8 @@ public static partial class TestScene
     static partial void BuildFigures();
     // A text, a panel with a filled image and a button.
     static partial void BuildUi();
+    // Keys that show the simulated adverts.
+    static partial void BuildServices();
 
     /// <summary>Gives an object a visible box of the given size and colour (mesh filter + renderer).</summary>
     static partial void DecorateBox(GameObject go, Vector3 size, Color color);

@@ -104,5 +104,5 @@ public sealed partial class Animator
         }
     }
 
-    internal new static void ResetStatics() => IkMethods.Clear();
+    internal static void ResetStatics() => IkMethods.Clear();
 }

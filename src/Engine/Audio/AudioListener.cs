@@ -16,5 +16,5 @@ public sealed class AudioListener : Behaviour
     internal override void OnEngineDisable() => AudioSystem.RemoveListener(this);
     internal override void OnEngineDestroy() => AudioSystem.RemoveListener(this);
 
-    internal new static void ResetStatics() => _volume = 1f;
+    internal static void ResetStatics() => _volume = 1f;
 }

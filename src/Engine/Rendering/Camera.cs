@@ -334,5 +334,5 @@ public sealed class Camera : Behaviour, IDenseItem
         }
     }
 
-    internal static new void ResetStatics() => PendingRenders.Clear();
+    internal static void ResetStatics() => PendingRenders.Clear();
 }

@@ -142,5 +142,5 @@ public sealed class Material : EngineObject
     /// <summary>Plain white lit material shared by new renderers.</summary>
     public static Material defaultMaterial => _default ??= new Material("Default-Material");
 
-    internal static new void ResetStatics() => _default = null;
+    internal static void ResetStatics() => _default = null;
 }

@@ -181,5 +181,5 @@ public sealed class Mesh : EngineObject
     /// <summary>1 x 1 in the XY plane, facing -Z (towards a camera looking along +Z).</summary>
     public static Mesh Quad => _quad ??= MeshShapes.Quad("Quad");
 
-    internal static new void ResetStatics() => _box = _sphere = _cylinder = _capsule = _plane = _quad = null;
+    internal static void ResetStatics() => _box = _sphere = _cylinder = _capsule = _plane = _quad = null;
 }

@@ -78,7 +78,7 @@ public sealed class RenderTexture : Texture
         if (gpu.ReadPixels(this, x, y, w, h, dst, dx, dy)) dst.Apply();
     }
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         active = null;
         gpu = null;

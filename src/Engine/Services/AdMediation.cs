@@ -66,6 +66,7 @@ public static class AdMediation
         _appKey = appKey ?? "";
         if (_started) return;
         _started = true;
+        AdOverlay.Ensure();
         Log.Info("AdMediation: started (simulation, fill " + Config.GetString(ConfigKeys.AdFill, "always") + ")");
         Raise(InitializationCompleted, "InitializationCompleted");
         ScheduleRewardedLoad();

@@ -31,8 +31,18 @@ public static class UiEvents
         return _mouseOver;
     }
 
+    /// <summary>Set while a full-screen overlay (an advert) covers the game: its UI gets no pointers.</summary>
+    internal static bool blocked;
+
     internal static void Process()
     {
+        if (blocked)
+        {
+            for (var i = Pointers.Count - 1; i >= 0; i--) Release(Pointers[i], null, click: false);
+            Pointers.Clear();
+            _mouseOver = true;
+            return;
+        }
         UiSystem.Collect();
         var mouse = Input.mousePosition;
         _mouseOver = UiSystem.Raycast(new Vector2(mouse.x, mouse.y)) != null;
@@ -180,5 +190,6 @@ public static class UiEvents
         Pointers.Clear();
         Free.Clear();
         _mouseOver = false;
+        blocked = false;
     }
 }

@@ -101,3 +101,35 @@ public class AdMediationTests
         Assert.InRange(failed, 4, 6);
     }
 }
+
+[Collection("Engine")]
+public class AdOverlayTests
+{
+    static void Click(Harness h, float x, float y)
+    {
+        Input.SetScriptMouse(new Vector2(x, y), true);
+        h.Frames(1);
+        Input.SetScriptMouse(new Vector2(x, y), false);
+        h.Frames(1);
+    }
+
+    [Fact]
+    public void CloseButtonEndsTheAdvertWithoutRewardAndOtherClicksAreSwallowed()
+    {
+        var h = new Harness();
+        Config.Set(ConfigKeys.AdDuration, "30");
+        var outcomes = new List<bool>();
+        AdMediation.RewardedVideoFinished += outcomes.Add;
+        AdMediation.Init("");
+        h.Frames(100);
+        AdMediation.ShowRewardedVideo("Overlay");
+        h.Frames(2);
+        Click(h, 100, 100); // outside the card: nothing happens
+        Assert.Equal(AdKind.Rewarded, AdMediation.showing);
+        Assert.True(Korvane.Engine.UI.UiEvents.IsPointerOverUi());
+        Click(h, 640, 518); // the close button of a 1280x720 screen
+        h.Frames(1);
+        Assert.Equal(new[] { false }, outcomes);
+        Assert.Equal(AdKind.None, AdMediation.showing);
+    }
+}
