@@ -18,9 +18,6 @@ public static class HumanoidFigure
     /// <summary>Suffix of the child that carries a limb's box, so the box sits mid-limb rather than on the joint.</summary>
     public const string VisualSuffix = " Geo";
 
-    /// <summary>Gives a limb node its visible box (size, colour). Set by the content wiring; null means no visuals.</summary>
-    public static Action<GameObject, Vector3, Color>? AttachVisual;
-
     static Avatar? _avatar;
 
     /// <summary>The body-part map every figure shares (for inverse kinematics).</summary>
@@ -28,7 +25,7 @@ public static class HumanoidFigure
 
     /// <summary>
     /// Builds a figure. Each limb gets a child "&lt;bone&gt; Geo" at the limb's middle, handed to
-    /// <paramref name="decorate"/> (or <see cref="AttachVisual"/>) with its box size and colour.
+    /// <paramref name="decorate"/> (by default a rounded limb) with its box size and colour.
     /// </summary>
     public static GameObject Build(string name, Color? shirt = null, Color? trousers = null, Color? skin = null,
         Action<GameObject, Vector3, Color>? decorate = null)
@@ -40,7 +37,7 @@ public static class HumanoidFigure
             skin ?? new Color(0.9f, 0.72f, 0.58f),
             new Color(0.12f, 0.1f, 0.08f),
         };
-        var visual = decorate ?? AttachVisual;
+        var visual = decorate ?? DefaultLimb;
         var root = new GameObject(name);
         var nodes = new Transform[HumanoidBones.Count];
         foreach (var b in HumanoidBones.All)
@@ -78,7 +75,8 @@ public static class HumanoidFigure
 
     internal static void ResetStatics()
     {
-        AttachVisual = null;
         _avatar = null;
     }
+
+    static void DefaultLimb(GameObject go, Vector3 size, Color color) => ContentMaterials.Decorate(go, size, color, rounded: true);
 }

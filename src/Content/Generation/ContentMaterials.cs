@@ -38,4 +38,13 @@ public static class ContentMaterials
         ByColor.Clear();
         Boxes.Clear();
     }
+
+    /// <summary>Gives an object a visible box (or a rounded limb) of the given size and colour.</summary>
+    public static void Decorate(GameObject go, Vector3 size, Color color, bool rounded = false)
+    {
+        var filter = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
+        filter.sharedMesh = SharedShape(size, rounded);
+        var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = ForColor(color);
+    }
 }

@@ -103,20 +103,4 @@ public static partial class TestScene
         frame.transform.localPosition = new Vector3(0f, 0f, 0.06f);
         DecorateBox(frame, new Vector3(1.1f, 1.1f, 0.1f), new Color(0.15f, 0.15f, 0.17f));
     }
-
-    static partial void DecorateBox(GameObject go, Vector3 size, Color color)
-    {
-        var filter = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
-        filter.sharedMesh = ContentMaterials.SharedShape(size, rounded: false);
-        var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = ContentMaterials.ForColor(color);
-    }
-
-    static partial void DecorateBone(GameObject bone, Vector3 size, Color color)
-    {
-        var filter = bone.GetComponent<MeshFilter>() ?? bone.AddComponent<MeshFilter>();
-        filter.sharedMesh = ContentMaterials.SharedShape(size, rounded: true);
-        var renderer = bone.GetComponent<MeshRenderer>() ?? bone.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = ContentMaterials.ForColor(color);
-    }
 }

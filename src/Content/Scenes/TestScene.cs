@@ -33,7 +33,5 @@ public static partial class TestScene
     static partial void BuildServices();
 
     /// <summary>Gives an object a visible box of the given size and colour (mesh filter + renderer).</summary>
-    static partial void DecorateBox(GameObject go, Vector3 size, Color color);
-    /// <summary>Gives a bone of a figure a visible capsule or box of the given size and colour.</summary>
-    static partial void DecorateBone(GameObject bone, Vector3 size, Color color);
+    static void DecorateBox(GameObject go, Vector3 size, Color color) => ContentMaterials.Decorate(go, size, color);
 }
