@@ -104,6 +104,12 @@ internal sealed class BroadGrid
                 AddCell(x, z, stamp, results);
     }
 
+    /// <summary>Every collider of one cell, without de-duplication (the caller stamps).</summary>
+    public void AddCellRaw(int x, int z, List<Collider> results)
+    {
+        if (_cells.TryGetValue(Key(x, z), out var list)) results.AddRange(list);
+    }
+
     public void AddCell(int x, int z, int stamp, List<Collider> results)
     {
         if (!_cells.TryGetValue(Key(x, z), out var list)) return;

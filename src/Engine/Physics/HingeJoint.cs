@@ -73,7 +73,26 @@ public sealed class HingeJoint : Component
     }
 
     /// <summary>Current angle about the axis in degrees, 0 at the pose the joint started in.</summary>
-    public float angle => _angle;
+    public float angle
+    {
+        get
+        {
+            var a = _body;
+            if (a == null || !_initialised) return 0f;
+            var b = _connectedBody != null && _connectedBody.index >= 0 ? _connectedBody : null;
+            return TwistDegrees(a.transform.rotation, b != null ? b.transform.rotation : Quaternion.identity);
+        }
+    }
+
+    float TwistDegrees(Quaternion qa, Quaternion qb)
+    {
+        var rel = Quaternion.Inverse(qb) * qa;
+        var delta = rel * Quaternion.Inverse(_relRest);
+        var twist = 2f * MathF.Atan2(delta.x * _axisInB.x + delta.y * _axisInB.y + delta.z * _axisInB.z, delta.w);
+        if (twist > MathF.PI) twist -= 2f * MathF.PI;
+        if (twist < -MathF.PI) twist += 2f * MathF.PI;
+        return twist * Mathf.Rad2Deg;
+    }
 
     void Wake()
     {
@@ -152,12 +171,7 @@ public sealed class HingeJoint : Component
         _biasQ = Vector3.Dot(err, _q) * (beta / dt);
 
         // Angle about the axis relative to the rest pose.
-        var rel = Quaternion.Inverse(qb) * qa;
-        var delta = rel * Quaternion.Inverse(_relRest);
-        var twist = 2f * MathF.Atan2(delta.x * _axisInB.x + delta.y * _axisInB.y + delta.z * _axisInB.z, delta.w);
-        if (twist > MathF.PI) twist -= 2f * MathF.PI;
-        if (twist < -MathF.PI) twist += 2f * MathF.PI;
-        _angle = twist * Mathf.Rad2Deg;
+        _angle = TwistDegrees(qa, qb);
 
         _limitSide = 0;
         _limitImpulse = 0f;

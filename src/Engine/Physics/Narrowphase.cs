@@ -83,27 +83,30 @@ internal static class Narrowphase
 
     static bool CapsuleBox(in WorldShape cap, in WorldShape box, Manifold m, bool flip)
     {
-        // Spheres at both ends and at the segment point nearest the box stand in for the capsule.
-        var s = Scratch;
-        var any = false;
-        var normalSum = Vector3.zero;
+        // The segment point nearest the box gives the normal; the two ends then rest on that face.
         var t = ClosestOnSegment(cap.p0, cap.p1, box.center);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++) t = ClosestOnSegment(cap.p0, cap.p1, box.ClosestPoint(t));
+        var s = Scratch;
+        if (!SphereBox(t, cap.radius, box, s, flip: false)) return false;
+        var nOut = -s.normal; // box toward capsule
+        var boxTop = Vector3.Dot(box.center, nOut)
+            + box.half.x * MathF.Abs(Vector3.Dot(box.ax, nOut))
+            + box.half.y * MathF.Abs(Vector3.Dot(box.ay, nOut))
+            + box.half.z * MathF.Abs(Vector3.Dot(box.az, nOut));
+        m.normal = flip ? nOut : -nOut;
+        var r = cap.radius;
+        var added = 0;
+        for (var k = 0; k < 2; k++)
         {
-            var q = box.ClosestPoint(t);
-            t = ClosestOnSegment(cap.p0, cap.p1, q);
+            var e = k == 0 ? cap.p0 : cap.p1;
+            if ((box.ClosestPoint(e) - e).sqrMagnitude > (r + 0.05f) * (r + 0.05f)) continue;
+            var dist = Vector3.Dot(e, nOut) - r - boxTop;
+            if (dist > 0.02f) continue;
+            m.Add(e - nOut * (r + dist * 0.5f), MathF.Max(-dist, 0f));
+            added++;
         }
-        for (var k = 0; k < 3; k++)
-        {
-            var c = k == 0 ? cap.p0 : k == 1 ? cap.p1 : t;
-            if (k == 2 && ((c - cap.p0).sqrMagnitude < 1e-4f || (c - cap.p1).sqrMagnitude < 1e-4f)) continue;
-            if (!SphereBox(c, cap.radius, box, s, flip)) continue;
-            any = true;
-            normalSum += s.normal * s.depths[0];
+        if (added == 0 || ((t - cap.p0).sqrMagnitude > 1e-4f && (t - cap.p1).sqrMagnitude > 1e-4f && added < 2))
             m.Add(s.points[0], s.depths[0]);
-        }
-        if (!any) return false;
-        m.normal = normalSum.sqrMagnitude > 1e-12f ? normalSum.normalized : (flip ? Vector3.up : Vector3.down);
         return true;
     }
 

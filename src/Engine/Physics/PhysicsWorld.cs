@@ -970,7 +970,7 @@ internal static class PhysicsWorld
             while (guard++ < 1_000_000)
             {
                 RayCells.Clear();
-                Grid.AddCell(cx, cz, NextStamp(), RayCells);
+                Grid.AddCellRaw(cx, cz, RayCells);
                 for (var i = 0; i < RayCells.Count; i++) Test(RayCells[i]);
                 var tNext = MathF.Min(tMaxX, tMaxZ);
                 if (tNext > tExit) break;

@@ -19,7 +19,7 @@ public sealed class Rigidbody : Component
     public float angularDrag = 0.05f;
     /// <summary>Below this speed (m/s and rad/s) for half a second the body falls asleep.</summary>
     public float sleepThreshold = 0.08f;
-    public float maxAngularVelocity = 7f;
+    public float maxAngularVelocity = 50f;
     public bool detectCollisions = true;
 
     [NonCopied] internal int index = -1;

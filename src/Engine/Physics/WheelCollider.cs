@@ -123,21 +123,33 @@ public sealed class WheelCollider : Collider
         var share = rb.mass / wheels;
         var maxGrip = load * dt;
 
-        // Up along the suspension at the wheel; tyre forces at the height of the centre of mass so they do not roll the body over.
-        var impulse = up * (load * dt);
+        // Suspension first, so the tyre sees (and cancels) the sideways push of a tilted spring too.
+        ApplyImpulse(rb, origin, up * (load * dt));
+        pointVel = PhysicsWorld.VelocityAt(rb, contact);
+        vF = Vector3.Dot(pointVel, fwd);
+        vS = Vector3.Dot(pointVel, side);
+
+        // Tyre forces act at the height of the centre of mass so they do not roll the body over.
         var com = rb.pos + rb.rot * rb.centerOfMass;
         var tyrePoint = contact + up * Vector3.Dot(com - contact, up);
-
         var drive = motorTorque / MathF.Max(radius, 0.05f) * dt;
         var brake = brakeTorque / MathF.Max(radius, 0.05f) * dt;
-        var stop = -vF * share;
+        var massF = EffectiveMass(rb, tyrePoint, fwd, share);
+        var massS = EffectiveMass(rb, tyrePoint, side, share);
         var longit = drive;
-        if (brake > 0f) longit += Math.Clamp(stop, -brake, brake);
+        if (brake > 0f) longit += Math.Clamp(-vF * massF - drive, -brake, brake);
         longit = Math.Clamp(longit, -maxGrip * forwardGrip * 1.2f, maxGrip * forwardGrip * 1.2f);
-        var lateral = Math.Clamp(-vS * share, -maxGrip * sidewaysGrip, maxGrip * sidewaysGrip);
-
-        ApplyImpulse(rb, origin, impulse);
+        var lateral = Math.Clamp(-vS * massS, -maxGrip * sidewaysGrip, maxGrip * sidewaysGrip);
         ApplyImpulse(rb, tyrePoint, fwd * longit + side * lateral);
+    }
+
+    /// <summary>Mass the body shows to an impulse along dir at a point (at most the wheel's share, so one wheel does not grip for all).</summary>
+    static float EffectiveMass(Rigidbody rb, Vector3 point, Vector3 dir, float share)
+    {
+        var r = point - (rb.pos + rb.rot * rb.centerOfMass);
+        var c = Vector3.Cross(r, dir);
+        var k = rb.invMass + Vector3.Dot(c, rb.invInertiaWorld.Mul(c));
+        return k > 1e-9f ? MathF.Min(1f / k, share * 2f) : share;
     }
 
     static void ApplyImpulse(Rigidbody rb, Vector3 point, Vector3 impulse)
