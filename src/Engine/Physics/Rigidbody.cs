@@ -199,6 +199,14 @@ public sealed class Rigidbody : Component
         AddTorque(Vector3.Cross(r, f), mode);
     }
 
+    /// <summary>Adds a force for the next step without waking the body (springs that hold a parked car).</summary>
+    internal void AddForceAtPositionQuiet(Vector3 f, Vector3 position)
+    {
+        if (_isKinematic || sleeping || !Finite(f)) return;
+        force += f;
+        torque += Vector3.Cross(position - worldCenterOfMass, f);
+    }
+
     /// <summary>Velocity of the body at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => v + Vector3.Cross(w, worldPoint - worldCenterOfMass);
 
