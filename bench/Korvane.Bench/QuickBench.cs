@@ -9,6 +9,8 @@ public static class QuickBench
     {
         ["loop-idle"] = LoopBench.Idle,
         ["loop-active"] = LoopBench.Active,
+        ["physics-step"] = PhysicsBench.Step,
+        ["path-query"] = PhysicsBench.Path,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

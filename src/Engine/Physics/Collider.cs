@@ -18,6 +18,7 @@ public abstract class Collider : Component
     [NonCopied] internal bool registered;
     [NonCopied] internal Rigidbody? body;
     [NonCopied] internal Transform? parentSeen;
+    [NonCopied] internal Transform tf = null!;
     [NonCopied] internal WorldShape shape;
     [NonCopied] internal int seenVersion = int.MinValue;
     [NonCopied] internal bool shapeDirty = true;

@@ -86,7 +86,8 @@ internal static class PhysicsWorld
         c.id = ++_nextId;
         c.fresh = true;
         c.everMoved = false;
-        c.parentSeen = c.transform.parent;
+        c.tf = c.transform;
+        c.parentSeen = c.tf.parent;
         Bind(c, FindBody(c));
         if (c is WheelCollider wc)
         {
@@ -194,6 +195,7 @@ internal static class PhysicsWorld
 
     internal static void OnTriggerFlagChanged(Collider c)
     {
+        if (c.body != null) c.body.massDirty = true;
         EndPairsOf(c);
         MarkActive(c);
     }
@@ -209,7 +211,7 @@ internal static class PhysicsWorld
     {
         c.BuildShape(ref c.shape);
         c.shape.ComputeBounds();
-        c.seenVersion = c.transform.version;
+        c.seenVersion = c.tf.version;
         c.shapeDirty = false;
         Grid.Update(c);
     }
@@ -226,7 +228,8 @@ internal static class PhysicsWorld
         var sphereR = 0f;
         foreach (var c in rb.colliders)
         {
-            if (c.IsWheel) continue;
+            // Trigger volumes (view ranges, sensors) carry no mass.
+            if (c.IsWheel || c.isTrigger) continue;
             var s = c.CurrentShape();
             if (s.kind != ShapeKind.Sphere) sphereOnly = false;
             else sphereR = s.radius;
@@ -245,7 +248,7 @@ internal static class PhysicsWorld
         var m = rb.mass;
         Vector3 com, inertia;
         if (!any) { com = Vector3.zero; inertia = new Vector3(m / 6f, m / 6f, m / 6f); }
-        else if (sphereOnly && rb.colliders.Count(x => !x.IsWheel) == 1)
+        else if (sphereOnly && rb.colliders.Count(x => !x.IsWheel && !x.isTrigger) == 1)
         {
             com = (lo + hi) * 0.5f;
             var i = 0.4f * m * sphereR * sphereR;
@@ -344,12 +347,14 @@ internal static class PhysicsWorld
         for (var i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.transform.parent != c.parentSeen)
+            var tr = c.tf;
+            var moved = tr.version != c.seenVersion || c.shapeDirty;
+            if (moved && !ReferenceEquals(tr.parent, c.parentSeen))
             {
-                c.parentSeen = c.transform.parent;
+                // Re-parented (which always bumps the version): it may now ride on another body.
+                c.parentSeen = tr.parent;
                 Bind(c, FindBody(c));
             }
-            var moved = c.transform.version != c.seenVersion || c.shapeDirty;
             if (moved)
             {
                 if (!c.fresh && c.body == null) c.everMoved = true;
@@ -882,7 +887,7 @@ internal static class PhysicsWorld
     /// <summary>The shape to test a query against; a static collider moved since the last step is rebuilt on the fly.</summary>
     static WorldShape QueryShape(Collider c)
     {
-        if (c.transform.version == c.seenVersion && !c.shapeDirty) return c.shape;
+        if (c.tf.version == c.seenVersion && !c.shapeDirty) return c.shape;
         return c.CurrentShape();
     }
 

@@ -92,7 +92,9 @@ public sealed class VehicleController : Behaviour
     void MeasureBody()
     {
         Vector3 c = Vector3.zero, size = new(1.8f, 1.2f, 4.2f);
-        var box = GetComponent<BoxCollider>() ?? GetComponentInChildren<BoxCollider>();
+        BoxCollider? box = null;
+        foreach (var b in GetComponentsInChildren<BoxCollider>())
+            if (!b.isTrigger) { box = b; break; }
         if (box != null)
         {
             var bt = box.transform;

@@ -159,4 +159,29 @@ public class TriggerTests
         Assert.Single(second.calls);
         Assert.Contains(h.Logs, l => l.Contains("boom") && l.Contains("OnTriggerEnter"));
     }
+
+    [Fact]
+    public void ChildTriggerOfADrivenBodyRidesAlongWithoutWeighingIt()
+    {
+        var h = new Harness();
+        Ground();
+        var spot = Box("Spot", new Vector3(0, 1, 30), new Vector3(4, 2, 4), trigger: true);
+        var spotLog = spot.AddComponent<ContactLog>();
+        var car = Box("Car", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var view = new GameObject("CarViewCollider");
+        view.transform.SetParent(car.transform, false);
+        var viewBox = view.AddComponent<BoxCollider>();
+        viewBox.size = new Vector3(100, 10, 100);
+        viewBox.isTrigger = true;
+        h.Frames(30);
+        var rb = car.GetComponent<Rigidbody>()!;
+        Assert.InRange(rb.inertiaTensor.x, 1000f / 12f * (1 + 16) - 1f, 1000f / 12f * (1 + 16) + 1f);
+        Assert.Same(rb, viewBox.attachedRigidbody);
+        // The big view trigger reaches the spot first; the car body never touches the ground's trigger pairs.
+        Assert.Equal(new[] { "TriggerEnter:CarViewCollider" }, spotLog.calls);
+        rb.isKinematic = true;
+        car.transform.position = new Vector3(0, 0.5f, 200);
+        h.Frames(2);
+        Assert.Equal(new[] { "TriggerEnter:CarViewCollider", "TriggerExit:CarViewCollider" }, spotLog.calls);
+    }
 }
