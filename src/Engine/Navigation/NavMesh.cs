@@ -74,7 +74,6 @@ public static class NavMesh
         var bestH = float.MaxValue;
         while (heapCount > 0)
         {
-            var f = gr.heapF[0];
             var n = Pop(gr, ref heapCount);
             if (gr.closed[n] == id) continue;
             gr.closed[n] = id;
@@ -82,7 +81,6 @@ public static class NavMesh
             var h = (gr.Pos(n) - target).magnitude;
             if (h < bestH) { bestH = h; bestNode = n; }
             var gn = gr.g[n];
-            _ = f;
             for (var k = gr.AdjStart(n); k < gr.AdjEnd(n); k++)
             {
                 var m = gr.AdjTo(k);

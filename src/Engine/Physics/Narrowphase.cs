@@ -171,8 +171,8 @@ internal static class Narrowphase
             return true;
         }
 
-        if (bestKind == 0) FaceContacts(a, bestI, b, bestAxis, m, flip: false);
-        else FaceContacts(b, bestJ, a, -bestAxis, m, flip: true);
+        if (bestKind == 0) FaceContacts(a, bestI, b, bestAxis, m);
+        else FaceContacts(b, bestJ, a, -bestAxis, m);
         if (m.count == 0) m.Add((a.center + b.center) * 0.5f, best);
         m.normal = bestAxis;
         return true;
@@ -187,7 +187,7 @@ internal static class Narrowphase
     }
 
     /// <summary>Clips the incident face of <paramref name="inc"/> against face <paramref name="refAxis"/> of <paramref name="rf"/>; n points from rf to inc.</summary>
-    static void FaceContacts(in WorldShape rf, int refAxis, in WorldShape inc, Vector3 n, Manifold m, bool flip)
+    static void FaceContacts(in WorldShape rf, int refAxis, in WorldShape inc, Vector3 n, Manifold m)
     {
         // Incident face: the face of inc most opposed to n.
         var incAxis = 0;
@@ -228,7 +228,6 @@ internal static class Narrowphase
             // Contact midway between the incident point and the reference face.
             m.Add(poly[i] + n * (depth * 0.5f), depth);
         }
-        _ = flip;
     }
 
     /// <summary>Keeps the part of the polygon with dot(p, n) &lt;= c.</summary>

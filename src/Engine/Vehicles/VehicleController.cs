@@ -149,13 +149,13 @@ public sealed class VehicleController : Behaviour
 
         if (rb.isKinematic)
         {
-            Report(0f, 0f, inThrottle, inSteer);
+            Report(0f, 0f, inThrottle);
             return;
         }
         var anyInput = inThrottle != 0f || inSteer != 0f || handbrake || nitro;
         if (rb.IsSleeping())
         {
-            if (!anyInput) { Report(0f, 0f, inThrottle, inSteer); return; }
+            if (!anyInput) { Report(0f, 0f, inThrottle); return; }
             rb.WakeUp();
         }
 
@@ -239,10 +239,10 @@ public sealed class VehicleController : Behaviour
             var w = rb.w;
             rb.w = w - n * Vector3.Dot(w, n) + n * yaw;
         }
-        Report(vf, v.magnitude, inThrottle, inSteer);
+        Report(vf, v.magnitude, inThrottle);
     }
 
-    void Report(float vf, float groundSpeed, float inThrottle, float inSteer)
+    void Report(float vf, float groundSpeed, float inThrottle)
     {
         forwardSpeed = vf;
         speed = groundSpeed * 3.6f;
@@ -263,7 +263,6 @@ public sealed class VehicleController : Behaviour
             engineRpm = floor + (maxRpm - floor) * within;
             if (inThrottle > 0f && vf < 0.5f) engineRpm = MathF.Max(engineRpm, idleRpm + 600f * inThrottle);
         }
-        _ = inSteer;
     }
 
     static float Clean(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
