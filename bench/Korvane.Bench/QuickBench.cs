@@ -11,6 +11,8 @@ public static class QuickBench
         ["loop-active"] = LoopBench.Active,
         ["render-3000"] = RenderBench.Separate,
         ["render-3000-batched"] = RenderBench.Batched,
+        ["physics-step"] = PhysicsBench.Step,
+        ["path-query"] = PhysicsBench.Path,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

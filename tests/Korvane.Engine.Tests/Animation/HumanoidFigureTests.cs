@@ -33,9 +33,10 @@ public class HumanoidFigureTests
         Assert.All(limbs, l => Assert.True(l.size.x > 0f && l.size.y > 0f && l.size.z > 0f));
         Assert.Contains(limbs, l => l.name == "Bone001 Head" + HumanoidFigure.VisualSuffix);
 
-        // Without a decorator (and no wiring) the figure is bones only.
+        // Without a decorator the limbs get the default visible shapes.
         var bare = HumanoidFigure.Build("Q");
-        Assert.Null(bare.transform.Find(HumanoidFigure.HeadPath + "/Bone001 Head" + HumanoidFigure.VisualSuffix));
+        var head = bare.transform.Find(HumanoidFigure.HeadPath + "/Bone001 Head" + HumanoidFigure.VisualSuffix);
+        Assert.NotNull(head!.GetComponent<Korvane.Engine.Rendering.MeshRenderer>());
         Assert.InRange(bare.transform.Find(HumanoidFigure.HeadPath)!.position.y, 1.4f, 1.6f); // neck height of a 1.75 m person
     }
 
