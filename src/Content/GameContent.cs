@@ -11,5 +11,6 @@ public static class GameContent
     public static void RegisterAll()
     {
         TestScene.Register();
+        PromotionContent.Register();
     }
 }
