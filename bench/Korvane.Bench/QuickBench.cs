@@ -9,6 +9,8 @@ public static class QuickBench
     {
         ["loop-idle"] = LoopBench.Idle,
         ["loop-active"] = LoopBench.Active,
+        ["render-3000"] = RenderBench.Separate,
+        ["render-3000-batched"] = RenderBench.Batched,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

@@ -43,6 +43,7 @@ public static class AppRunner
         }
 
         RaylibWindow? window = null;
+        RaylibAudioBackend? audio = null;
         EngineLoop loop;
         if (o.Headless)
         {
@@ -53,6 +54,8 @@ public static class AppRunner
             window = new RaylibWindow(o.Width, o.Height, ProductTitle(o.AppId), o.Uncapped);
             Screen.SetSize(window.Width, window.Height, window.RefreshRate);
             loop = new EngineLoop(new RaylibRenderBackend(), new RaylibInputBackend(), window);
+            audio = new RaylibAudioBackend();
+            Korvane.Engine.Audio.AudioSystem.SetBackend(audio);
         }
         Input.script = script;
 
@@ -88,6 +91,8 @@ public static class AppRunner
         }
         finally
         {
+            Korvane.Engine.Audio.AudioSystem.SetBackend(null);
+            audio?.Dispose();
             window?.Close();
         }
         if (o.ReportFile != null) WriteReport(o, loop, frame, wall.Elapsed.TotalSeconds);

@@ -10,6 +10,7 @@ public static class GameContent
 
     public static void RegisterAll()
     {
+        SoundLibrary.RegisterAll();
         TestScene.Register();
         PromotionContent.Register();
     }

@@ -38,7 +38,8 @@ public sealed class RaylibWindow : IWindow
 
     public void SetTargetFps(int fps)
     {
-        var effective = Uncapped || fps <= 0 ? 0 : fps;
+        // -1 (nothing asked) paces like a desktop display: 60 frames a second.
+        var effective = Uncapped ? 0 : fps <= 0 ? 60 : fps;
         if (effective == _targetFps) return;
         _targetFps = effective;
         RL.SetTargetFPS(effective);

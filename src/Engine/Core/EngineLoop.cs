@@ -76,7 +76,8 @@ public sealed class EngineLoop
         _render.DrawCameras();
         _render.DrawUi();
         GuiPass.Begin();
-        RunList(World.GuiList, "OnGUI", static b => b.OnGUI());
+        // Each behaviour starts its OnGUI with a fresh GUI matrix, colour, depth and enabled flag.
+        RunList(World.GuiList, "OnGUI", static b => { GuiPass.BeforeBehaviour(); b.OnGUI(); });
         GuiPass.End();
         _render.DrawGui();
         if (_screenshots.Count > 0)

@@ -44,6 +44,17 @@ public sealed class Texture2D : Texture
 
     public void Apply() => version++;
 
+    /// <summary>
+    /// Copies a block of <see cref="RenderTexture.active"/> (source in its pixels, y up) into this texture at
+    /// (destX, destY). Headless runs leave the pixels as they are.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        var rt = RenderTexture.active;
+        if (rt is null || !rt) { Log.Warning("ReadPixels on " + name + ": no active render texture"); return; }
+        rt.Read((int)MathF.Floor(source.x), (int)MathF.Floor(source.y), (int)MathF.Round(source.width), (int)MathF.Round(source.height), this, destX, destY);
+    }
+
     /// <summary>A one-colour texture, handy for flat UI and materials.</summary>
     public static Texture2D Solid(Color c, string name = "solid")
     {

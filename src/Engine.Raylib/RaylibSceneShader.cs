@@ -1,0 +1,105 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Korvane.Engine.Raylib;
+
+/// <summary>
+/// The lit mesh shader: per-vertex Lambert from one directional light plus ambient, emission,
+/// exposure and optional squared-exponential fog. Lighting is computed in engine world space.
+/// </summary>
+internal sealed class RaylibSceneShader
+{
+    // Lighting per vertex: the software rasteriser pays per pixel, and low-poly faces are flat anyway.
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform vec3 camPos;
+        uniform vec4 fogColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float ndl = max(dot(n, lightDir), 0.0);
+            fragLight = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float d = length(world - camPos) * fogColor.a;
+            fragFog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float exposure;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
+            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
+        }
+        """;
+
+    public readonly Shader shader;
+    public readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locExposure, locUnlit, locCamPos, locFog;
+    public readonly bool ok;
+
+    public RaylibSceneShader()
+    {
+        shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        ok = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!ok)
+        {
+            Log.Warning("Lit shader did not compile; meshes are drawn unlit");
+            return;
+        }
+        locUv = RL.GetShaderLocation(shader, "uvTransform");
+        locLightDir = RL.GetShaderLocation(shader, "lightDir");
+        locLightColor = RL.GetShaderLocation(shader, "lightColor");
+        locAmbient = RL.GetShaderLocation(shader, "ambient");
+        locEmission = RL.GetShaderLocation(shader, "emission");
+        locExposure = RL.GetShaderLocation(shader, "exposure");
+        locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locCamPos = RL.GetShaderLocation(shader, "camPos");
+        locFog = RL.GetShaderLocation(shader, "fogColor");
+    }
+
+    public void Set(int loc, float v)
+    {
+        if (ok && loc >= 0) RL.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int loc, System.Numerics.Vector3 v)
+    {
+        if (ok && loc >= 0) RL.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int loc, System.Numerics.Vector4 v)
+    {
+        if (ok && loc >= 0) RL.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+}

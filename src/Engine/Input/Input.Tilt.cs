@@ -1,0 +1,25 @@
+namespace Korvane.Engine;
+
+public static partial class Input
+{
+    // Keyboard stand-in for tilting the device: Q leans left, E right, easing toward the lean.
+    const float TiltLean = 0.5f;
+    const float TiltRate = 2f;
+    static float _tiltX;
+
+    /// <summary>Gravity in device axes (g units): (0, 0, -1) lying flat; x goes negative when tilted left.</summary>
+    public static Vector3 acceleration { get; private set; } = new(0f, 0f, -1f);
+
+    static void UpdateTilt(float dt)
+    {
+        var target = ((GetKey(KeyCode.E) ? 1f : 0f) - (GetKey(KeyCode.Q) ? 1f : 0f)) * TiltLean;
+        _tiltX = Mathf.MoveTowards(_tiltX, target, TiltRate * dt);
+        acceleration = new Vector3(_tiltX, 0f, -MathF.Sqrt(1f - _tiltX * _tiltX));
+    }
+
+    static void ResetTilt()
+    {
+        _tiltX = 0f;
+        acceleration = new Vector3(0f, 0f, -1f);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korvane.Engine.UI;
+
+public enum HorizontalWrapMode { Wrap, Overflow }

@@ -1,0 +1,78 @@
+using Korvane.Engine.Raylib;
+using Korvane.Engine.Rendering;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Korvane.Engine.Tests.Rendering;
+
+/// <summary>Needs a real window: runs only with KORVANE_WINDOW_TESTS=1 and a DISPLAY (e.g. under xvfb-run).</summary>
+[Collection("Engine")]
+public class RenderTextureWindowTests
+{
+    readonly ITestOutputHelper _out;
+    public RenderTextureWindowTests(ITestOutputHelper output) => _out = output;
+
+    static GameObject UnlitQuad(Vector3 pos, Vector3 scale, Color color)
+    {
+        var go = Primitives.Create(PrimitiveType.Quad);
+        go.transform.position = pos;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color) { unlit = true };
+        return go;
+    }
+
+    [Fact]
+    public void CameraRendersIntoTextureAndPixelsComeBack()
+    {
+        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
+            return;
+        }
+        var h = new Harness();
+        var window = new RaylibWindow(320, 240, "render test", uncapped: true);
+        try
+        {
+            var loop = new EngineLoop(new RaylibRenderBackend(), null, window);
+            var rt = new RenderTexture(64, 64);
+            var camGo = new GameObject("Shot");
+            camGo.transform.position = new Vector3(0, 0, -5);
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.red;
+            cam.targetTexture = rt;
+            cam.enabled = false;
+            UnlitQuad(new Vector3(0, 1.75f, 0), new Vector3(20, 2.5f, 1), Color.green); // upper part
+            UnlitQuad(new Vector3(1.8f, -1.8f, 0), new Vector3(1.5f, 1.5f, 1), Color.blue); // lower right
+            loop.Step(1f / 60f);
+
+            cam.Render();
+            var tex = new Texture2D(1, 1);
+            rt.ReadInto(tex);
+            Assert.Equal(64, tex.width);
+            AssertColor(Color.green, tex.GetPixel(32, 60));
+            AssertColor(Color.red, tex.GetPixel(8, 8));
+            AssertColor(Color.blue, tex.GetPixel(52, 8)); // +X is on the right, y up
+
+            // The usual pattern: active texture, a block copied to an offset.
+            var part = new Texture2D(16, 16);
+            RenderTexture.active = rt;
+            part.ReadPixels(new Rect(48, 0, 16, 16), 0, 0);
+            RenderTexture.active = null;
+            AssertColor(Color.blue, part.GetPixel(4, 8));
+            Assert.True(part.version > 0);
+            loop.Step(1f / 60f);
+            Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
+    static void AssertColor(Color expected, Color actual)
+    {
+        Assert.True(MathF.Abs(expected.r - actual.r) < 0.05f && MathF.Abs(expected.g - actual.g) < 0.05f && MathF.Abs(expected.b - actual.b) < 0.05f,
+            "expected " + expected + " got " + actual);
+    }
+}
