@@ -12,5 +12,6 @@ public static class GameContent
     {
         SoundLibrary.RegisterAll();
         TestScene.Register();
+        PromotionContent.Register();
     }
 }

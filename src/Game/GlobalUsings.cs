@@ -1,0 +1,11 @@
+global using Korvane.Engine;
+global using Korvane.Engine.Net;
+global using Korvane.Engine.Rendering;
+global using Korvane.Engine.Services;
+global using Korvane.Game.CityCore.Editions;
+global using Korvane.Game.CityCore.Rides;
+global using Korvane.Game.Services.Ads;
+global using Korvane.Game.Services.Promotion;
+global using Korvane.Game.Services.RemoteConfig;
+global using Korvane.Game.Services.Statistics;
+global using Korvane.Game.Shared;

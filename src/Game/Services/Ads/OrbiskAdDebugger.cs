@@ -1,0 +1,6 @@
+namespace Korvane.Game.Services.Ads;
+
+/// <summary>Leftover; scenes may carry it.</summary>
+public sealed class OrbiskAdDebugger : Behaviour
+{
+}

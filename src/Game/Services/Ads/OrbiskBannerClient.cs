@@ -1,0 +1,11 @@
+namespace Korvane.Game.Services.Ads;
+
+/// <summary>Leftover banner client; nothing sets its instance and it has no banner to give.</summary>
+public sealed class OrbiskBannerClient : Behaviour
+{
+    public static OrbiskBannerClient? INSTANCE;
+
+    public Texture2D? GetBanner() => null;
+
+    internal static new void ResetStatics() => INSTANCE = null;
+}

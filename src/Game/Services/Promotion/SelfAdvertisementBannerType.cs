@@ -1,0 +1,7 @@
+namespace Korvane.Game.Services.Promotion;
+
+public enum SelfAdvertisementBannerType
+{
+    Banner = 0,
+    Rect = 1,
+}
