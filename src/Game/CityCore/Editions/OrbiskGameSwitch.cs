@@ -13,5 +13,5 @@ public sealed class OrbiskGameSwitch : Behaviour
     // Without a switch in the scene nothing of the open-city mode may run.
     public static bool GameIsEngineV2() => INSTANCE != null && INSTANCE.isEngineV2;
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

@@ -50,7 +50,7 @@ public sealed class OrbiskRemoteSettings : Behaviour
         if (AggressiveAdTickCounter < 0f) AggressiveAdTickCounter = 1f;
     }
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         AggressiveAdTime = 270f;
         AggressiveAdMinTime = 150f;

@@ -8,5 +8,5 @@ public sealed class OrbiskStats : Behaviour
 
     public static void SendNewEvent(string eventText) => observer?.Invoke(eventText);
 
-    internal static new void ResetStatics() => observer = null;
+    internal static void ResetStatics() => observer = null;
 }

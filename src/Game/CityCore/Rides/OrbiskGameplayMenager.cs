@@ -9,7 +9,7 @@ public sealed class OrbiskGameplayMenager : Behaviour
     /// <summary>True while the car is held (boarding, drop-off, pump, garage) until released.</summary>
     public static bool carIsBlock;
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         carIsEmpty = true;
         carIsBlock = false;

@@ -133,5 +133,5 @@ public sealed class Ads2023 : Behaviour
 
     void SdkInitializationCompletedEvent() => AdMediation.LoadInterstitial();
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

@@ -199,7 +199,7 @@ public sealed class OrbiskADS : Behaviour
         AdMediation.OnApplicationPause(paused);
     }
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         INSTANCE = null;
         isTest = false;

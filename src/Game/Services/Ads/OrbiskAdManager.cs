@@ -150,7 +150,7 @@ public sealed class OrbiskAdManager : Behaviour
         OrbiskADS.ShowFullScreenAd(placement, false);
     }
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         agressiveAdIsEnabled = false;
         lastShowAdTime = 0f;

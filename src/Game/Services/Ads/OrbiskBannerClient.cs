@@ -7,5 +7,5 @@ public sealed class OrbiskBannerClient : Behaviour
 
     public Texture2D? GetBanner() => null;
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

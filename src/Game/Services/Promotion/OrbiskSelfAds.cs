@@ -133,7 +133,7 @@ public sealed class OrbiskSelfAds : Behaviour
         cornerBannerIsOk = true;
     }
 
-    internal static new void ResetStatics()
+    internal static void ResetStatics()
     {
         bottomBannerGameName = null;
         cornerBannerGameName = null;

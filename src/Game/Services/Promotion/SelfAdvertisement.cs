@@ -87,5 +87,5 @@ public sealed class SelfAdvertisement : Behaviour
         if (settings != null) settings.DownloadComplete -= SettingsDownloadComplete;
     }
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

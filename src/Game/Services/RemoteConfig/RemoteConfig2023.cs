@@ -74,5 +74,5 @@ public sealed class RemoteConfig2023 : Behaviour
         RemoteConfigService.Updated -= ApplyRemoteSettings;
     }
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

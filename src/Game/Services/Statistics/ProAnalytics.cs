@@ -58,5 +58,5 @@ public sealed class ProAnalytics : Behaviour
         return sb.Append('}').ToString();
     }
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }

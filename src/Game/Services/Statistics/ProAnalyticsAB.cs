@@ -28,5 +28,5 @@ public sealed class ProAnalyticsAB : Behaviour
     {
     }
 
-    internal static new void ResetStatics() => INSTANCE = null;
+    internal static void ResetStatics() => INSTANCE = null;
 }
