@@ -8,12 +8,11 @@ public static partial class TestScene
 {
     static partial void BuildPhysics()
     {
-        var ground = new GameObject("Ground");
+        var ground = new GameObject("Ground Collider");
         ground.transform.position = new Vector3(0f, -0.05f, 0f);
         var groundSize = new Vector3(400f, 0.1f, 400f);
         ground.AddComponent<BoxCollider>().size = groundSize;
-        ground.isStatic = true;
-        DecorateBox(ground, groundSize, new Color(0.32f, 0.34f, 0.36f, 1f));
+        ground.isStatic = true; // the rendering part draws the visible ground plane
 
         // The player's car at the origin, facing +Z.
         var car = new GameObject("Test Car") { tag = "Player" };
@@ -24,6 +23,10 @@ public static partial class TestScene
         car.AddComponent<VehicleController>();
         car.AddComponent<VehicleInputDriver>();
         DecorateBox(car, carSize, new Color(0.95f, 0.75f, 0.1f, 1f));
+
+        // The main camera chases the car.
+        var cam = GameObject.Find("Main Camera");
+        if (cam != null) cam.AddComponent<ChaseCamera>().target = car.transform;
 
         // Crates to knock over and a static wall to stop at.
         var crateSize = new Vector3(1f, 1f, 1f);
