@@ -287,15 +287,8 @@ internal static class World
             foreach (var root in SceneManager.AllRoots())
             {
                 if (root.name != parts[0] || !root.activeInHierarchy) continue;
-                var t = root.transform;
-                var ok = true;
-                for (var i = 1; i < parts.Length && ok; i++)
-                {
-                    var next = t.Find(parts[i]);
-                    if (next == null || !next.gameObject.activeInHierarchy) ok = false;
-                    else t = next;
-                }
-                if (ok) return t.gameObject;
+                var hit = WalkPath(root.transform, parts);
+                if (hit != null) return hit;
             }
             if (absolute) return null;
             // A relative path may start below the roots.
@@ -315,20 +308,26 @@ internal static class World
         return null;
     }
 
+    /// <summary>Follows parts[1..] down from <paramref name="start"/> through active children only.</summary>
+    static GameObject? WalkPath(Transform start, string[] parts)
+    {
+        var t = start;
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var next = t.Find(parts[i]);
+            if (next == null || !next.gameObject.activeInHierarchy) return null;
+            t = next;
+        }
+        return t.gameObject;
+    }
+
     static GameObject? FindRelative(GameObject go, string[] parts)
     {
         if (!go.activeInHierarchy) return null;
         if (go.name == parts[0])
         {
-            var t = go.transform;
-            var ok = true;
-            for (var i = 1; i < parts.Length && ok; i++)
-            {
-                var next = t.Find(parts[i]);
-                if (next == null || !next.gameObject.activeInHierarchy) ok = false;
-                else t = next;
-            }
-            if (ok) return t.gameObject;
+            var hit = WalkPath(go.transform, parts);
+            if (hit != null) return hit;
         }
         foreach (var c in go.transform.children)
         {

@@ -1,4 +1,5 @@
 using Xunit;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 
 namespace Korvane.Engine.Tests.Core;

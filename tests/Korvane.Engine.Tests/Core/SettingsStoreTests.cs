@@ -1,5 +1,6 @@
 using Xunit;
 using System.Text;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 
 namespace Korvane.Engine.Tests.Core;

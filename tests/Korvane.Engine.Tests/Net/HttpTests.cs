@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Korvane.Engine.Net;
 using Korvane.Engine.Tests.Images;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 using Xunit;
 using WebRequest = Korvane.Engine.Net.WebRequest;

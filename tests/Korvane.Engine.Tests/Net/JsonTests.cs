@@ -1,4 +1,5 @@
 using Korvane.Engine.Net;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine.Services;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using Korvane.Engine.Services;
+using Korvane.Tests.Support;
 using Korvane.Engine.Tests.Support;
 using Xunit;
 

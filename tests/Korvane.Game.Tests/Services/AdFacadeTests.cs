@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Services;
 using Korvane.Game.Services.Ads;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Korvane.Engine.Services;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.Services.Ads;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.Services;
 using Korvane.Game.Services.Statistics;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.Text;
 using Korvane.Content;
 using Korvane.Engine;
 using Korvane.Game.Services.Promotion;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.Services;

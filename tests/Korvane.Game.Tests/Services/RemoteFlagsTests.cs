@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Engine.Services;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.Services.RemoteConfig;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

@@ -2,6 +2,7 @@ using Korvane.Content;
 using Korvane.Engine;
 using Korvane.Engine.Rendering;
 using Korvane.Game.Services.Promotion;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

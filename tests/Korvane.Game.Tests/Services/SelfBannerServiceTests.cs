@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.Services;
 using Korvane.Game.Services.Promotion;
+using Korvane.Tests.Support;
 using Korvane.Game.Tests.Support;
 using Xunit;
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Korvane.Game.Tests.Support;
+namespace Korvane.Tests.Support;
 
 /// <summary>A raw HTTP/1.1 server on 127.0.0.1 so tests see the exact bytes a request carries.</summary>
 public sealed class TinyHttpServer : IDisposable
