@@ -11,6 +11,7 @@ public static class QuickBench
         ["loop-active"] = LoopBench.Active,
         ["render-3000"] = RenderBench.Separate,
         ["render-3000-batched"] = RenderBench.Batched,
+        ["presentation"] = RenderBench.Presentation,
         ["physics-step"] = PhysicsBench.Step,
         ["path-query"] = PhysicsBench.Path,
     };

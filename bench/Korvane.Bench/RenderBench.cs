@@ -10,8 +10,10 @@ public static class RenderBench
 {
     public static string Separate() => Measure(batched: false);
     public static string Batched() => Measure(batched: true);
+    /// <summary>The static-batched boxes plus 200 UI elements and 30 walking figures.</summary>
+    public static string Presentation() => Measure(batched: true, extras: true);
 
-    static string Measure(bool batched)
+    static string Measure(bool batched, bool extras = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "skipped: no DISPLAY (run under xvfb-run)";
         GameStatics.ResetAll();
@@ -22,6 +24,7 @@ public static class RenderBench
             Screen.SetSize(window.Width, window.Height, window.RefreshRate);
             var loop = new EngineLoop(new RaylibRenderBackend(), null, window);
             Build(batched);
+            if (extras) BuildExtras();
             for (var i = 0; i < 60; i++) loop.Step(1f / 60f);
             const int frames = 300;
             var ms = new double[frames];
@@ -37,13 +40,44 @@ public static class RenderBench
             }
             var allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames;
             Array.Sort(ms);
-            return "3,000 boxes " + (batched ? "static-batched" : "drawn one by one") + ": median " + ms[frames / 2].ToString("F2") +
+            return "3,000 boxes " + (batched ? "static-batched" : "drawn one by one") + (extras ? ", 200 UI elements, 30 walking figures" : "") + ": median " + ms[frames / 2].ToString("F2") +
                    " ms, p95 " + ms[(int)(frames * 0.95)].ToString("F2") + " ms, " + drawCalls + " draw calls, " + allocPerFrame + " B allocated a frame";
         }
         finally
         {
             window.Close();
             Log.Enabled = true;
+        }
+    }
+
+    static void BuildExtras()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Korvane.Engine.UI.Canvas>();
+        var sprite = Sprite.Create(Texture2D.Solid(new Color(0.2f, 0.4f, 0.9f, 0.8f), "ui"));
+        for (var i = 0; i < 100; i++)
+        {
+            var img = new GameObject("Image " + i);
+            img.transform.SetParent(canvas.transform, false);
+            var rt = img.AddComponent<Korvane.Engine.UI.RectTransform>();
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+            rt.anchoredPosition = new Vector2(40 + (i % 20) * 60, -40 - (i / 20) * 60);
+            rt.sizeDelta = new Vector2(50, 50);
+            var image = img.AddComponent<Korvane.Engine.UI.Image>();
+            image.sprite = sprite;
+            image.type = Korvane.Engine.UI.Image.Type.Filled;
+            image.fillAmount = (i % 10) / 10f;
+            var label = new GameObject("Label " + i);
+            label.transform.SetParent(img.transform, false);
+            label.AddComponent<Korvane.Engine.UI.RectTransform>().sizeDelta = new Vector2(50, 20);
+            var text = label.AddComponent<Korvane.Engine.UI.Text>();
+            text.text = "$ " + (i * 37).ToString("#,###0");
+            text.fontSize = 12;
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            var fig = Korvane.Content.HumanoidFigure.Build("Figure " + i);
+            fig.transform.position = new Vector3(-15 + (i % 10) * 3f, 0, -20 + (i / 10) * 3f);
+            Korvane.Content.HumanoidFigure.CreateAnimator(fig).Play("walk", 0, i / 30f);
         }
     }
 
