@@ -125,6 +125,13 @@ internal static class Instantiator
                 return map != null && map.TryGetValue(eo, out var m) ? m : eo;
             case string:
                 return v;
+            case ValueType when RefFieldsOf(v.GetType()) is { Length: > 0 } refs:
+            {
+                // A struct holding object references (a record of bones, say): copy it with those fields redirected.
+                var boxed = v; // already a boxed copy
+                foreach (var f in refs) f.SetValue(boxed, remap(f.GetValue(boxed)));
+                return boxed;
+            }
             case Delegate:
                 return null; // handlers belong to the original's listeners
             case IInstantiateCopy ic:
@@ -148,7 +155,20 @@ internal static class Instantiator
         }
     }
 
-    static bool ContainsRefs(Type t) => !t.IsPrimitive && !t.IsEnum && t.Namespace != "Korvane.Engine";
+    static bool ContainsRefs(Type t) => !t.IsPrimitive && !t.IsEnum && RefFieldsOf(t).Length > 0;
+
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> StructRefCache = new();
+
+    /// <summary>Fields of a struct that can point at objects (engine objects, lists, arrays, nested such structs).</summary>
+    static FieldInfo[] RefFieldsOf(Type t) => StructRefCache.GetOrAdd(t, static type =>
+    {
+        if (!type.IsValueType || type.IsPrimitive || type.IsEnum) return Array.Empty<FieldInfo>();
+        return type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => typeof(EngineObject).IsAssignableFrom(f.FieldType) || f.FieldType.IsArray ||
+                        (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>)) ||
+                        (f.FieldType.IsValueType && f.FieldType != type && RefFieldsOf(f.FieldType).Length > 0))
+            .ToArray();
+    });
 }
 
 /// <summary>Marks a component field that a copy must not take over from its original.</summary>

@@ -6,6 +6,12 @@ namespace Korvane.Engine.Tests.Core;
 [Collection("Engine")]
 public class InstantiateTests
 {
+    public struct Slot
+    {
+        public Transform? bone;
+        public float weight;
+    }
+
     sealed class Holder : Behaviour
     {
         public GameObject? self;
@@ -15,6 +21,7 @@ public class InstantiateTests
         public List<Transform> points = new();
         public Transform[] lamps = Array.Empty<Transform>();
         public List<Vector3> offsets = new();
+        public Slot[] slots = Array.Empty<Slot>();
         public int awakes;
         public override void Awake() => awakes++;
     }
@@ -39,6 +46,7 @@ public class InstantiateTests
             holder.points.Add(wheel.transform);
             holder.lamps = new[] { car.transform, wheel.transform };
             holder.offsets.Add(new Vector3(1, 2, 3));
+            holder.slots = new[] { new Slot { bone = wheel.transform, weight = 0.5f } };
             return car;
         });
         var src = template.GetComponent<Holder>()!;
@@ -58,6 +66,9 @@ public class InstantiateTests
         Assert.Same(ch.wheel, ch.lamps[1]);
         Assert.Equal(new Vector3(1, 2, 3), ch.offsets[0]);
         Assert.NotSame(src.offsets, ch.offsets);
+        Assert.Same(ch.wheel, ch.slots[0].bone); // references inside structs are redirected too
+        Assert.Same(src.wheel, src.slots[0].bone);
+        Assert.Equal(0.5f, ch.slots[0].weight);
         Assert.Equal(1, ch.awakes);
         Assert.Equal(new Vector3(11, 0, 2), ch.wheel!.position);
     }
