@@ -41,6 +41,8 @@ public sealed class OrbiskRemoteSettings : Behaviour
     {
         RemoteSettings.Updated += OnRemoteSettingsUpdated;
         OnRemoteSettingsUpdated();
+        // Our remote settings do not fetch on their own at start; ask once if nobody has.
+        if (RemoteConfigService.fetchCount == 0) RemoteSettings.ForceUpdate();
     }
 
     // The update event outlives this component; a destroyed one must not keep answering it.
