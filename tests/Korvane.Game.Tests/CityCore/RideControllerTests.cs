@@ -34,13 +34,29 @@ public class RideControllerTests
         OrbiskGameplayMenager.UnblockCar();
     }
 
+    /// <summary>A target far enough for a real ride: on the city's navigation graph when there is one.</summary>
+    static Vector3 FarTarget()
+    {
+        var from = OrbiskCar.GetCarPosition();
+        var graph = Engine.Navigation.NavMesh.graph;
+        if (graph == null || graph.nodeCount == 0) return from + new Vector3(0f, 0f, 900f);
+        var path = new Engine.Navigation.NavMeshPath();
+        var step = Math.Max(1, graph.nodeCount / 200);
+        for (var i = 0; i < graph.nodeCount; i += step)
+        {
+            var p = graph.GetPosition(i);
+            if (Engine.Navigation.NavMesh.CalculatePath(from, p, -1, path) && path.Length > 400f) return p;
+        }
+        return from + new Vector3(0f, 0f, 900f);
+    }
+
     [Fact]
     public void A_ride_is_started_driven_and_paid_through_the_ride_controller()
     {
         using var h = Boot();
         var core = OrbiskGameCore.INSTANCE!;
         var lights = GameObject.Find("Player Car")!.GetComponentInChildren<OrbiskCarLights>()!;
-        var target = OrbiskCar.GetCarPosition() + new Vector3(0f, 0f, 900f);
+        var target = FarTarget();
 
         Board(target);
         Assert.False(lights.topLightOn);
