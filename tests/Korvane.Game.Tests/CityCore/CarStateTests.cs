@@ -104,6 +104,23 @@ public class CarStateTests
         Assert.Equal(1f, car.fuel);
     }
 
+    [Theory]
+    [InlineData(false, 493.75f)] // (80 - 1) / 0.16
+    [InlineData(true, 87.78f)]   // (80 - 1) / 0.9
+    public void A_full_tank_runs_dry_after_the_time_the_rate_gives(bool nitro, float seconds)
+    {
+        using var h = new GameHarness();
+        var (car, _, _) = CarScene(h);
+        OrbiskCarSettings.carStatus = CarStatus.Run;
+        if (nitro) OrbiskCarSettings.TurnOnNitro();
+        Assert.Equal(80f, car.fuel);
+        var frame = 0.05f;
+        h.Frames((int)((seconds - 0.3f) / frame), frame);
+        Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
+        h.Frames((int)(0.6f / frame), frame);
+        Assert.Equal(CarStatus.NoFuel, OrbiskCarSettings.carStatus);
+    }
+
     [Fact]
     public void Empty_tank_and_wreck_in_the_same_frame_is_out_of_fuel_not_broken()
     {
