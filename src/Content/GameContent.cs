@@ -6,11 +6,14 @@ namespace Korvane.Content;
 public static class GameContent
 {
     /// <summary>The scene the app opens first.</summary>
-    public const string BootScene = TestScene.Name;
+    public const string BootScene = Content.BootScene.Name;
 
     public static void RegisterAll()
     {
         SoundLibrary.RegisterAll();
+        Content.BootScene.Register();
+        RootCityScene.Register();
+        CityScenes.Register();
         TestScene.Register();
         PromotionContent.Register();
     }

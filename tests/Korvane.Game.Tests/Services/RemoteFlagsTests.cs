@@ -59,7 +59,7 @@ public sealed class RemoteFlagsTests
     }
 
     [Theory]
-    [InlineData("{}", 90f, 0f, 0f)]
+    [InlineData("{}", 270f, 150f, 2f)]
     [InlineData("{\"AggressiveAdTime\": 300, \"AggressiveAdMinTime\": 400, \"AggressiveAdTickCounter\": 3}", 90f, 0f, 3f)]
     [InlineData("{\"AggressiveAdTime\": 200, \"AggressiveAdMinTime\": 60, \"AggressiveAdTickCounter\": -2}", 200f, 60f, 1f)]
     [InlineData("{\"AggressiveAdTime\": 5, \"AggressiveAdMinTime\": 1, \"AggressiveAdTickCounter\": 2}", 90f, 0f, 2f)]

@@ -16,6 +16,7 @@ internal sealed class GameHarness : IDisposable
     readonly List<string> _events = new();
     readonly string _identifier = Application.identifier;
     readonly string _dataPath = Application.persistentDataPath;
+    readonly bool _forceLog = Log.ForceEnabled;
 
     public GameHarness(string? identifier = null, string? dataDir = null)
     {
@@ -68,5 +69,6 @@ internal sealed class GameHarness : IDisposable
         Application.identifier = _identifier;
         Application.persistentDataPath = _dataPath;
         Log.Sink = null;
+        Log.ForceEnabled = _forceLog;
     }
 }

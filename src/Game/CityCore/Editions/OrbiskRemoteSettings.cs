@@ -1,19 +1,49 @@
 namespace Korvane.Game.CityCore.Editions;
 
-/// <summary>Remotely tuned values of the forced-ad pacing and the ad account.</summary>
+/// <summary>Remotely tuned values with built-in defaults; the fuel price is never taken from remote.</summary>
 public sealed class OrbiskRemoteSettings : Behaviour
 {
-    public static float AggressiveAdTime = 270f;
-    public static float AggressiveAdMinTime = 150f;
-    public static float AggressiveAdTickCounter = 2f;
+    public const bool DefaultShowBonus = true;
+    public const float DefaultAggressiveAdTime = 270f;
+    public const float DefaultAggressiveAdMinTime = 150f;
+    public const float DefaultAggressiveAdTickCounter = 2f;
+    public const float DefaultCarDestroyMin = 0.02f;
+    public const float DefaultCarDestroyMid = 0.05f;
+    public const float DefaultCarDestroyMax = 0.1f;
+    public const float DefaultFuelConsumption = 160f;
+    public const float DefaultNitroFuelConsumption = 900f;
+    public const float DefaultFuelPrice = 5f;
+    public const float DefaultPriceDiscount = 0.5f;
+    public const float DefaultPriceBonus = 2000f;
+
+    public static bool ShowBonusFuel = DefaultShowBonus;
+    public static bool ShowBonusHealt = DefaultShowBonus;
+    public static bool ShowBonusMoney = DefaultShowBonus;
+    public static float AggressiveAdTime = DefaultAggressiveAdTime;
+    public static float AggressiveAdMinTime = DefaultAggressiveAdMinTime;
+    public static float AggressiveAdTickCounter = DefaultAggressiveAdTickCounter;
     public static bool AggressiveAdImportScreenCarBuy;
     public static bool AggressiveAdImportScreenFuel;
     public static bool AggressiveAdImportScreenService;
     public static bool AggressiveAdImportScreenAssistance;
     public static bool AggressiveAdImportScreenSummary;
+    public static float CarDestroyMin = DefaultCarDestroyMin;
+    public static float CarDestroyMid = DefaultCarDestroyMid;
+    public static float CarDestroyMax = DefaultCarDestroyMax;
+    public static float FuelConsumption = DefaultFuelConsumption;
+    public static float NitroFuelConsumption = DefaultNitroFuelConsumption;
+    public static float FuelPrice = DefaultFuelPrice;
+    public static float PriceDiscount = DefaultPriceDiscount;
+    public static float PriceBonus = DefaultPriceBonus;
     public static bool AdvertisementKamActive;
 
-    public override void Start() => RemoteSettings.Updated += OnRemoteSettingsUpdated;
+    public override void Start()
+    {
+        RemoteSettings.Updated += OnRemoteSettingsUpdated;
+        OnRemoteSettingsUpdated();
+        // Our remote settings do not fetch on their own at start; ask once if nobody has.
+        if (RemoteConfigService.fetchCount == 0) RemoteSettings.ForceUpdate();
+    }
 
     // The update event outlives this component; a destroyed one must not keep answering it.
     public override void OnDestroy() => RemoteSettings.Updated -= OnRemoteSettingsUpdated;
@@ -24,18 +54,35 @@ public sealed class OrbiskRemoteSettings : Behaviour
         Apply();
     }
 
-    /// <summary>Takes every value from the remote keys of the same names (0 or false when missing), then corrects the pacing.</summary>
+    /// <summary>
+    /// Takes every value from the remote key of the same name, then corrects the pacing. A key the
+    /// remote settings do not hold keeps its built-in default: offline, a zero would mean no fuel
+    /// burn, no damage and free cars.
+    /// </summary>
     internal static void Apply()
     {
-        AggressiveAdTime = RemoteSettings.GetFloat(nameof(AggressiveAdTime), 0f);
-        AggressiveAdMinTime = RemoteSettings.GetFloat(nameof(AggressiveAdMinTime), 0f);
-        AggressiveAdTickCounter = RemoteSettings.GetFloat(nameof(AggressiveAdTickCounter), 0f);
-        AggressiveAdImportScreenCarBuy = RemoteSettings.GetBool(nameof(AggressiveAdImportScreenCarBuy), false);
-        AggressiveAdImportScreenFuel = RemoteSettings.GetBool(nameof(AggressiveAdImportScreenFuel), false);
-        AggressiveAdImportScreenService = RemoteSettings.GetBool(nameof(AggressiveAdImportScreenService), false);
-        AggressiveAdImportScreenAssistance = RemoteSettings.GetBool(nameof(AggressiveAdImportScreenAssistance), false);
-        AggressiveAdImportScreenSummary = RemoteSettings.GetBool(nameof(AggressiveAdImportScreenSummary), false);
-        AdvertisementKamActive = RemoteSettings.GetBool(nameof(AdvertisementKamActive), false);
+        Log.Info("***** GOT NEW REMOTE SETTINGS ******");
+        ShowBonusFuel = Flag(nameof(ShowBonusFuel), DefaultShowBonus);
+        ShowBonusHealt = Flag(nameof(ShowBonusHealt), DefaultShowBonus);
+        ShowBonusMoney = Flag(nameof(ShowBonusMoney), DefaultShowBonus);
+        AggressiveAdTime = Number(nameof(AggressiveAdTime), DefaultAggressiveAdTime);
+        AggressiveAdMinTime = Number(nameof(AggressiveAdMinTime), DefaultAggressiveAdMinTime);
+        AggressiveAdTickCounter = Number(nameof(AggressiveAdTickCounter), DefaultAggressiveAdTickCounter);
+        AggressiveAdImportScreenCarBuy = Flag(nameof(AggressiveAdImportScreenCarBuy), false);
+        AggressiveAdImportScreenFuel = Flag(nameof(AggressiveAdImportScreenFuel), false);
+        AggressiveAdImportScreenService = Flag(nameof(AggressiveAdImportScreenService), false);
+        AggressiveAdImportScreenAssistance = Flag(nameof(AggressiveAdImportScreenAssistance), false);
+        AggressiveAdImportScreenSummary = Flag(nameof(AggressiveAdImportScreenSummary), false);
+        CarDestroyMin = Number(nameof(CarDestroyMin), DefaultCarDestroyMin);
+        CarDestroyMid = Number(nameof(CarDestroyMid), DefaultCarDestroyMid);
+        CarDestroyMax = Number(nameof(CarDestroyMax), DefaultCarDestroyMax);
+        FuelConsumption = Number(nameof(FuelConsumption), DefaultFuelConsumption);
+        NitroFuelConsumption = Number(nameof(NitroFuelConsumption), DefaultNitroFuelConsumption);
+        // Logged for the record; the pump keeps the built-in price.
+        Number(nameof(FuelPrice), DefaultFuelPrice);
+        PriceDiscount = Number(nameof(PriceDiscount), DefaultPriceDiscount);
+        PriceBonus = Number(nameof(PriceBonus), DefaultPriceBonus);
+        AdvertisementKamActive = Flag(nameof(AdvertisementKamActive), false);
 
         if (AggressiveAdTime < 10f)
         {
@@ -50,16 +97,44 @@ public sealed class OrbiskRemoteSettings : Behaviour
         if (AggressiveAdTickCounter < 0f) AggressiveAdTickCounter = 1f;
     }
 
+    static float Number(string key, float fallback)
+    {
+        var v = RemoteSettings.HasKey(key) ? RemoteSettings.GetFloat(key, fallback) : fallback;
+        if (!float.IsFinite(v))
+        {
+            Log.Warning("Remote setting " + key + " is not a finite number; keeping " + fallback);
+            v = fallback;
+        }
+        Log.Info(key + ": " + v);
+        return v;
+    }
+
+    static bool Flag(string key, bool fallback)
+    {
+        var v = RemoteSettings.HasKey(key) ? RemoteSettings.GetBool(key, fallback) : fallback;
+        Log.Info(key + ": " + v);
+        return v;
+    }
+
     internal static void ResetStatics()
     {
-        AggressiveAdTime = 270f;
-        AggressiveAdMinTime = 150f;
-        AggressiveAdTickCounter = 2f;
+        ShowBonusFuel = ShowBonusHealt = ShowBonusMoney = DefaultShowBonus;
+        AggressiveAdTime = DefaultAggressiveAdTime;
+        AggressiveAdMinTime = DefaultAggressiveAdMinTime;
+        AggressiveAdTickCounter = DefaultAggressiveAdTickCounter;
         AggressiveAdImportScreenCarBuy = false;
         AggressiveAdImportScreenFuel = false;
         AggressiveAdImportScreenService = false;
         AggressiveAdImportScreenAssistance = false;
         AggressiveAdImportScreenSummary = false;
+        CarDestroyMin = DefaultCarDestroyMin;
+        CarDestroyMid = DefaultCarDestroyMid;
+        CarDestroyMax = DefaultCarDestroyMax;
+        FuelConsumption = DefaultFuelConsumption;
+        NitroFuelConsumption = DefaultNitroFuelConsumption;
+        FuelPrice = DefaultFuelPrice;
+        PriceDiscount = DefaultPriceDiscount;
+        PriceBonus = DefaultPriceBonus;
         AdvertisementKamActive = false;
     }
 }

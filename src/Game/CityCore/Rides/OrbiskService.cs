@@ -1,0 +1,7 @@
+namespace Korvane.Game.CityCore.Rides;
+
+/// <summary>Placeholder until the service garages exist.</summary>
+public sealed class OrbiskService : Behaviour
+{
+    public void StartRepair() { }
+}
