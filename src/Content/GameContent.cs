@@ -13,5 +13,6 @@ public static class GameContent
         SoundLibrary.RegisterAll();
         TestScene.Register();
         PromotionContent.Register();
+        CityContent.Register();
     }
 }

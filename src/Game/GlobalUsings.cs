@@ -1,9 +1,11 @@
 global using Korvane.Engine;
 global using Korvane.Engine.Net;
+global using Korvane.Engine.Physics;
 global using Korvane.Engine.Rendering;
 global using Korvane.Engine.Services;
 global using Korvane.Game.CityCore.Editions;
 global using Korvane.Game.CityCore.Rides;
+global using Korvane.Game.CityTraffic.Lanes;
 global using Korvane.Game.Services.Ads;
 global using Korvane.Game.Services.Promotion;
 global using Korvane.Game.Services.RemoteConfig;
