@@ -46,6 +46,16 @@ public static partial class CityBuilder
                 counters[kind] = ++n;
                 Place(ctx, facades, painted, kind, CityPlaceKinds.Numbered(kind) ? kind + " " + n : kind, c, r, centre, rng);
             }
+        // A ring of outskirts around the land sides, so that the streets at the edge have houses on both sides.
+        for (var r = -1; r <= map.Rows; r++)
+            for (var c = -1; c <= map.Columns; c++)
+            {
+                if (c >= 0 && r >= 0 && c < map.Columns && r < map.Rows) continue;
+                var inside = map[Math.Clamp(c, 0, map.Columns - 1), Math.Clamp(r, 0, map.Rows - 1)];
+                if (inside == '~') continue;
+                var rng = new Random(c * 7919 + r * 104729 + 5);
+                Buildings(ctx, facades, painted, map.CellCentre(c, r), rng, c, r, 4);
+            }
         StaticMesh(ctx.statics, "Ground", ground, CityMaterials.Painted, CityLayers.Default);
         StaticMesh(ctx.statics, "Building Details", painted, CityMaterials.Painted, CityLayers.Default);
         for (var i = 0; i < facades.Length; i++)

@@ -66,6 +66,13 @@ public static partial class CityBuilder
                     var across = alongX ? Vector3.back : Vector3.right;
                     var hw = map.LanesAlong(c, r, alongX) * 3.75f;
                     g.Chain(new[] { centre - along * h, centre, centre + along * h }, drive);
+                    // Rungs out to the middle of each carriageway, so that a car in any lane is near the graph.
+                    foreach (var s in new[] { -0.5f, 0.5f })
+                    {
+                        var off = across * (s * hw);
+                        g.Chain(new[] { centre - along * h + off, centre + off, centre + along * h + off }, drive);
+                        foreach (var a in new[] { -h, 0f, h }) g.Edge(centre + along * a, centre + along * a + off, drive);
+                    }
                     foreach (var s in new[] { -1f, 1f })
                     {
                         var off = across * (s * (hw + 2.5f));

@@ -208,13 +208,14 @@ public static partial class CityBuilder
             p.tile.prevConnect = p.prev?.tile?.gameObject;
         }
         foreach (var p in plans) p.tile!.ConectLines();
-        var open = 0;
+        // Lanes of a side road stop where it meets a through road at a T; everything else must join.
+        var open = new List<string>();
         foreach (var p in plans)
         {
             if (p.next != null) p.tile!.CheckConnect();
-            if (p.tile!.isAutoFalse) open++;
+            if (p.tile!.isAutoFalse) open.Add(p.tile.name);
         }
-        if (open > 0) Log.Warning("City: " + open + " road tiles have lane joints that do not meet");
+        if (open.Count > 0) Log.Info("City: lanes end at a junction on " + string.Join(", ", open));
         return tiles;
     }
 

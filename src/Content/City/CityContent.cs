@@ -28,6 +28,7 @@ public static class CityContent
         var cam = camGo.AddComponent<Camera>();
         ConfigureCamera(cam);
         var fly = camGo.AddComponent<CityFlyCamera>();
+        fly.startDistance = float.TryParse(Environment.GetEnvironmentVariable("KORVANE_FLY_START"), out var st) ? st : 0f;
         fly.SetPath(city.loop);
         AddSun();
     }

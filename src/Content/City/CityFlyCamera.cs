@@ -14,12 +14,16 @@ public sealed class CityFlyCamera : Behaviour
     float[] _at = Array.Empty<float>();
     float _s;
 
+    /// <summary>Where along the path the flight begins, in metres.</summary>
+    public float startDistance;
+
     public void SetPath(IReadOnlyList<Vector3> points)
     {
         _points = points.ToArray();
         _at = new float[_points.Length + 1];
         for (var i = 0; i < _points.Length; i++)
             _at[i + 1] = _at[i] + (_points[(i + 1) % _points.Length] - _points[i]).magnitude;
+        _s = startDistance;
         Place();
     }
 

@@ -17,11 +17,10 @@ internal static class CityGeometry
 
     public static void Up(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float uvPerMetre = 0.125f)
     {
-        var uvMin = new Vector2(p0.x * uvPerMetre, p0.z * uvPerMetre);
-        var uvMax = new Vector2(p2.x * uvPerMetre, p2.z * uvPerMetre);
+        Vector2 Uv(Vector3 p) => new(p.x * uvPerMetre, p.z * uvPerMetre);
         // The builder's winding gives an upward normal when Cross(p1 - p0, p2 - p0) points up.
-        if (Vector3.Cross(p1 - p0, p2 - p0).y > 0f) b.AddQuad(p0, p1, p2, p3, uvMin, uvMax);
-        else b.AddQuad(p0, p3, p2, p1, uvMin, uvMax);
+        if (Vector3.Cross(p1 - p0, p2 - p0).y > 0f) b.AddQuad(p0, p1, p2, p3, Uv(p0), Uv(p1), Uv(p2), Uv(p3));
+        else b.AddQuad(p0, p3, p2, p1, Uv(p0), Uv(p3), Uv(p2), Uv(p1));
     }
 
     /// <summary>A raised slab (kerb, pavement) from y0 to y1 over a rectangle of the frame.</summary>
