@@ -33,12 +33,19 @@ public static partial class CityBuilder
         BuildHarbour(ctx, root);
         BuildTrafficLights(ctx, root);
 
+        // Big chunks for the city, small ones for props so that their cull distance bites.
         var previousCell = StaticBatching.cellSize;
-        StaticBatching.cellSize = 250f;
-        StaticBatching.Combine(statics);
-        StaticBatching.cellSize = 60f;
-        StaticBatching.Combine(props);
-        StaticBatching.cellSize = previousCell;
+        try
+        {
+            StaticBatching.cellSize = 250f;
+            StaticBatching.Combine(statics);
+            StaticBatching.cellSize = 60f;
+            StaticBatching.Combine(props);
+        }
+        finally
+        {
+            StaticBatching.cellSize = previousCell;
+        }
 
         NavMesh.graph = BuildNavGraph(map, plans);
         var loop = FindLoop(map, plans, out var loopLength);

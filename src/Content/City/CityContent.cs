@@ -13,22 +13,13 @@ public static class CityContent
 
     static void BuildPreview(Scene scene)
     {
-        CityInfo city;
-        try
-        {
-            city = CityBuilder.Build();
-        }
-        catch (CityMapException ex)
-        {
-            Log.Error(ex.Message);
-            return;
-        }
+        // A faulty map throws before anything is built; the scene build logs it with its line and column.
+        var city = CityBuilder.Build();
         SetSky();
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         ConfigureCamera(cam);
         var fly = camGo.AddComponent<CityFlyCamera>();
-        fly.startDistance = float.TryParse(Environment.GetEnvironmentVariable("KORVANE_FLY_START"), out var st) ? st : 0f;
         fly.SetPath(city.loop);
         AddSun();
     }

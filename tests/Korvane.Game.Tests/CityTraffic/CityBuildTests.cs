@@ -117,4 +117,13 @@ public sealed class CityBuildTests
         Assert.True(drawn.Count < 400, drawn.Count + " renderers drawn one by one");
         Assert.Contains(drawn, r => r.isBatchChunk);
     }
+
+    [Fact]
+    public void A_faulty_map_stops_the_scene_build_with_its_line_and_column_in_the_log()
+    {
+        using var h = new GameHarness();
+        h.LoadScene("Broken City", _ => CityBuilder.Build(CityMap.Parse("# header\nc-c\n|.|\nc-c\n\nc-c-\n")));
+        Assert.Contains(h.Logs, l => l.Contains("City map, line 6, column 4", StringComparison.Ordinal));
+        Assert.Null(GameObject.Find("City"));
+    }
 }
