@@ -130,10 +130,11 @@ public static partial class CityBuilder
         // One lamp per cell, sides alternating along the street; trees on wide verges.
         var lampSide = ((col + row) & 1) == 0 ? 1f : -1f;
         Lamp(ctx, c + across * (lampSide * (hw + PavementWidth - 0.8f)), -across * lampSide);
-        if (h - (hw + PavementWidth) > 5f)
+        var verge = h - (hw + PavementWidth);
+        if (verge >= 4.5f)
             foreach (var side in new[] { -1f, 1f })
                 foreach (var a in new[] { -12.5f, 12.5f })
-                    Tree(ctx, c + along * a + across * (side * (hw + PavementWidth + (h - hw - PavementWidth) * 0.5f)), ((col * 7 + row * 3 + (int)a) & 1) == 0);
+                    Tree(ctx, c + along * a + across * (side * (hw + PavementWidth + verge * 0.5f)), verge < 6f || ((col * 7 + row * 3 + (int)a) & 1) == 0);
     }
 
     static void CrossingCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, MeshBuilder paint)

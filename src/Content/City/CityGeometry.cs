@@ -6,7 +6,7 @@ namespace Korvane.Content;
 internal static class CityGeometry
 {
     /// <summary>An up-facing rectangle; UVs follow the world so that textures tile without seams.</summary>
-    public static void Rect(MeshBuilder b, Vector3 c, Vector3 along, Vector3 across, float a0, float a1, float s0, float s1, float y, float uvPerMetre = 0.125f)
+    public static void Rect(MeshBuilder b, Vector3 c, Vector3 along, Vector3 across, float a0, float a1, float s0, float s1, float y, float uvPerMetre = 0.05f)
     {
         var p0 = c + along * a0 + across * s0 + Vector3.up * y;
         var p1 = c + along * a1 + across * s0 + Vector3.up * y;
@@ -15,7 +15,7 @@ internal static class CityGeometry
         Up(b, p0, p1, p2, p3, uvPerMetre);
     }
 
-    public static void Up(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float uvPerMetre = 0.125f)
+    public static void Up(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float uvPerMetre = 0.05f)
     {
         Vector2 Uv(Vector3 p) => new(p.x * uvPerMetre, p.z * uvPerMetre);
         // The builder's winding gives an upward normal when Cross(p1 - p0, p2 - p0) points up.
