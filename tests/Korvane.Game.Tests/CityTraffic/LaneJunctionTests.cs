@@ -56,7 +56,7 @@ public sealed class LaneJunctionTests
         crossing.isFourLine = true;
         crossing.rightCrossLine = right.gameObject;
         crossing.leftCrossLine = left.gameObject;
-        Assert.True(crossing.CreateBigCrossLines());
+        crossing.CreateBigCrossLines();
         for (var lane = 1; lane <= 2; lane++)
         {
             var through = go.transform.Find("Line " + (4 + lane))!;
@@ -81,7 +81,7 @@ public sealed class LaneJunctionTests
         tile.twoSite = true;
         tile.CreateCourve();
         tile.CreateDetectors();
-        Assert.False(tile.CreateBigCrossLines());
+        tile.CreateBigCrossLines();
         Assert.Equal(0, go.transform.childCount);
         Assert.Equal(3, h.Logs.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
     }

@@ -7,7 +7,7 @@ public sealed partial class OrbiskTrafficLineGenerator
     const float Pi = 3.1415927f;
 
     /// <summary>Angles of a curved lane: one per step, the last always a quarter turn.</summary>
-    public static List<float> ArcAngles(float step)
+    internal static List<float> ArcAngles(float step)
     {
         var list = new List<float>();
         if (!(step > 0f)) { list.Add(0f); list.Add(H); return list; }
@@ -154,7 +154,7 @@ public sealed partial class OrbiskTrafficLineGenerator
             return;
         }
         CreateBigCrossCourve();
-        if (!CreateBigCrossLines()) return;
+        if (!BigCrossLines()) return;
         var left = TileOf(leftCrossLine);
         var center = TileOf(centerCrossLine);
         var right = TileOf(rightCrossLine);
@@ -205,7 +205,9 @@ public sealed partial class OrbiskTrafficLineGenerator
         }
     }
 
-    public bool CreateBigCrossLines()
+    public void CreateBigCrossLines() => BigCrossLines();
+
+    bool BigCrossLines()
     {
         var left = TileOf(leftCrossLine);
         var right = TileOf(rightCrossLine);
