@@ -16,5 +16,6 @@ public static class GameContent
         CityScenes.Register();
         TestScene.Register();
         PromotionContent.Register();
+        CityContent.Register();
     }
 }

@@ -35,6 +35,18 @@ public sealed class MeshBuilder
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(a, b, c, d, Vector2.zero, Vector2.one);
 
+    /// <summary>A quad with its own UV at each corner (corners in the same order as <see cref="AddQuad(Vector3, Vector3, Vector3, Vector3, Vector2, Vector2)"/>).</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        var normal = Vector3.Cross(b - a, c - a).normalized;
+        var i = _v.Count;
+        _v.Add(a); _v.Add(b); _v.Add(c); _v.Add(d);
+        for (var k = 0; k < 4; k++) { _n.Add(normal); _c.Add(color); }
+        _t.Add(uvA); _t.Add(uvB); _t.Add(uvC); _t.Add(uvD);
+        _tri.Add(i); _tri.Add(i + 1); _tri.Add(i + 2);
+        _tri.Add(i); _tri.Add(i + 2); _tri.Add(i + 3);
+    }
+
     /// <summary>A quad oriented so that it faces away from <paramref name="inside"/>.</summary>
     public void AddQuadOutward(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside)
     {

@@ -184,8 +184,7 @@ public static partial class RootCityScene
     {
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.farClipPlane = 600f;
+        CityContent.ConfigureCamera(cam);
         camGo.AddComponent<AudioListener>();
         var chase = camGo.AddComponent<ChaseCamera>();
         chase.target = car.transform;

@@ -1,0 +1,17 @@
+namespace Korvane.Content;
+
+/// <summary>Render and physics layers the city uses.</summary>
+public static class CityLayers
+{
+    public const int Default = 0;
+
+    /// <summary>Small props (lamps, trees, benches): culled beyond <see cref="PropCullDistance"/>.</summary>
+    public const int Props = 9;
+
+    /// <summary>Ground under sloped lanes; lane cars cast down against it.</summary>
+    public const int SlopedGround = 13;
+
+    public const int SpawnSpots = 15;
+
+    public const float PropCullDistance = 150f;
+}
