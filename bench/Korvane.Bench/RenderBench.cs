@@ -76,7 +76,7 @@ public static class RenderBench
         for (var i = 0; i < 30; i++)
         {
             var fig = Korvane.Content.HumanoidFigure.Build("Figure " + i);
-            fig.transform.position = new Vector3(-15 + (i % 10) * 3f, 0, -20 + (i / 10) * 3f);
+            fig.transform.position = new Vector3(-15 + (i % 10) * 3f, 0, 5 + (i / 10) * 3f);
             Korvane.Content.HumanoidFigure.CreateAnimator(fig).Play("walk", 0, i / 30f);
         }
     }
