@@ -169,7 +169,8 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Culling.Cull(cam, _cull);
         SetFrameUniforms();
         _lastMat = null;
-        for (var i = 0; i < _cull.opaqueCount; i++) DrawItem(ref _cull.opaque[i]);
+        for (var i = 0; i < _cull.opaqueCount; i++) DrawOpaque(ref _cull.opaque[i]);
+        FlushBatch();
         DrawLines();
         if (_cull.transparentCount > 0)
         {
@@ -303,6 +304,36 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     }
 
     // ---- meshes ----
+
+    readonly RaylibDynamicBatch _batch = new();
+    Material? _batchMat;
+
+    /// <summary>Opaque items come sorted by material; small plain meshes of one material share a draw.</summary>
+    void DrawOpaque(ref DrawItem item)
+    {
+        var mat = item.material;
+        var m = item.matrix;
+        if (!mat.doubleSided && RaylibDynamicBatch.Fits(item.mesh) && Det3(m) >= 0f)
+        {
+            if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
+            _batchMat = mat;
+            if (_batch.TryAdd(item.mesh, m)) return;
+            FlushBatch();
+            _batchMat = mat;
+            if (_batch.TryAdd(item.mesh, m)) return;
+        }
+        FlushBatch();
+        DrawItem(ref item);
+    }
+
+    void FlushBatch()
+    {
+        var mat = _batchMat;
+        _batchMat = null;
+        if (mat is null || _batch.isEmpty) return;
+        if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
+        _batch.Flush(_mat, ref frameDrawCalls);
+    }
 
     unsafe void DrawItem(ref DrawItem item)
     {

@@ -70,6 +70,53 @@ public class RenderTextureWindowTests
         }
     }
 
+    [Fact]
+    public void SmallMeshesOfOneMaterialShareADrawAndLandWhereTheyBelong()
+    {
+        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
+            return;
+        }
+        var h = new Harness();
+        var window = new RaylibWindow(320, 240, "batch test", uncapped: true);
+        try
+        {
+            var loop = new EngineLoop(new RaylibRenderBackend(), null, window);
+            var rt = new RenderTexture(64, 64);
+            var camGo = new GameObject("Shot");
+            camGo.transform.position = new Vector3(0, 0, -10);
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.red;
+            cam.targetTexture = rt;
+            var green = new Material(Color.green) { unlit = true };
+            // 100 quads in a 10 x 10 grid on the left half, all one material.
+            for (var i = 0; i < 100; i++)
+            {
+                var q = Primitives.Create(PrimitiveType.Quad);
+                q.transform.position = new Vector3(-4.8f + (i % 10) * 0.5f, -2.25f + (i / 10) * 0.5f, 0);
+                q.transform.localScale = new Vector3(0.45f, 0.45f, 1);
+                q.GetComponent<MeshRenderer>()!.sharedMaterial = green;
+            }
+            // A mirrored quad on the right is drawn on its own, still facing the camera.
+            var blue = UnlitQuad(new Vector3(2.5f, 0, 0), new Vector3(-2f, 2f, 1), Color.blue);
+            loop.Step(1f / 60f);
+            loop.Step(1f / 60f);
+            Assert.InRange(loop.Render.DrawCalls, 1, 8);
+
+            var tex = new Texture2D(1, 1);
+            rt.ReadInto(tex);
+            AssertColor(Color.green, tex.GetPixel(14, 32)); // inside the grid
+            AssertColor(Color.blue, tex.GetPixel(48, 32));
+            AssertColor(Color.red, tex.GetPixel(60, 60));
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
     static void AssertColor(Color expected, Color actual)
     {
         Assert.True(MathF.Abs(expected.r - actual.r) < 0.05f && MathF.Abs(expected.g - actual.g) < 0.05f && MathF.Abs(expected.b - actual.b) < 0.05f,
