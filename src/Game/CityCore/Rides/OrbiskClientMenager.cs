@@ -112,9 +112,13 @@ public sealed class OrbiskClientMenager : Behaviour
         var target = OrbiskTrafficManager.GetClientMeta();
         if (target == null)
         {
-            // No destination at all: the client is let go and the car is free again.
+            // No destination at all: the client is let go, the fare clock stops and the car is free again.
             Log.Warning("SetClientOnMeta: no target spot, no ride");
             ClientFail();
+            OrbiskFare.StopCounter();
+            var carObject = car != null ? car : OrbiskCar.INSTANCE != null ? OrbiskCar.INSTANCE.gameObject : null;
+            if (carObject != null)
+                foreach (var l in carObject.GetComponentsInChildren<OrbiskCarLights>(true)) l.TopLightOn();
             OrbiskGameplayMenager.UnlockCar();
             return;
         }
