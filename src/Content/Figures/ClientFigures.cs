@@ -126,11 +126,11 @@ public static class ClientFigures
             };
             for (var b = 0; b < 4; b++)
             {
-                // Engine v grows upwards; pixel rows run from the top.
+                // Pixel row 0 is the bottom, v = 0.
                 var vLow = row * Cell + b * Band;
                 for (var y = 0; y < Band; y++)
                 for (var x = 0; x < Cell; x++)
-                    tex.SetPixel(col * Cell + x, AtlasSize - 1 - (vLow + y), colours[b]);
+                    tex.SetPixel(col * Cell + x, vLow + y, colours[b]);
             }
         }
         tex.Apply();

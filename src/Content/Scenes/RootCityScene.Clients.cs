@@ -14,11 +14,17 @@ public static partial class RootCityScene
     const float CarGround = -0.9f;
     // Client spots are scaled 3: the client root undoes it so that its own units are metres.
     const float SpotScale = 3f;
+    /// <summary>The car's long view trigger, kept out of the client stop zones so it makes clients wave but never stops for them.</summary>
+    public const int CarViewLayer = 20;
+    public const int ClientZoneLayer = 21;
 
     static partial void BuildClients(GameObject car);
 
     static partial void BuildClients(GameObject car)
     {
+        var view = car.transform.Find("CarViewCollider");
+        if (view != null) view.gameObject.layer = CarViewLayer;
+        Physics.IgnoreLayerCollision(CarViewLayer, ClientZoneLayer);
         var (door, outPoint) = BuildClientPoints(car);
         var template = Resources.BuildTemplate(() => BuildClientTemplate(car, door, outPoint));
         var manager = EngineObject.FindObjectOfType<OrbiskTrafficManager>();
@@ -106,7 +112,7 @@ public static partial class RootCityScene
         mark.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(3.2f, 0.04f, 6f));
         mark.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(new Color(1f, 0.85f, 0.1f, 0.45f));
 
-        var zone = new GameObject("Car Detector");
+        var zone = new GameObject("Car Detector") { layer = ClientZoneLayer };
         zone.transform.SetParent(root.transform, false);
         zone.transform.localPosition = new Vector3(-6f, 1f, 0f);
         var box = zone.AddComponent<BoxCollider>();

@@ -142,4 +142,20 @@ public class ClientRideTests
         Assert.False(client.passenger.activeSelf);
         Assert.True(h.NoExceptions, h.AllLogs);
     }
+
+    [Fact]
+    public void A_waiting_client_waves_at_the_car_coming_near_and_stops_when_it_leaves()
+    {
+        using var h = Boot();
+        var client = CreateClient(h, Spot());
+        var zone = client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform;
+        Teleport(zone.position - client.transform.forward * 16f, client.transform.eulerAngles.y);
+        h.Steps(3);
+        Assert.True(client.isWave);
+        Assert.False(zone.GetComponent<OrbiskPassengerCarDetectior>()!.carInSpot);
+        Teleport(zone.position - client.transform.forward * 60f, client.transform.eulerAngles.y);
+        h.Steps(3);
+        Assert.False(client.isWave);
+        Assert.Equal(OrbiskPassengerType.Idle, client.type);
+    }
 }
