@@ -135,8 +135,9 @@ public static partial class RootCityScene
         gpsPin.SetActive(false);
         detector.gpsPin = gpsPin;
 
+        // No start-up state: the figure's animator starts idle by itself, and replaying idle when the
+        // wrapper starts would cancel a wave begun by a car that was already near.
         var animation = root.AddComponent<StartAnimation>();
-        animation.animationName = "idle";
         animation.enabled = false;
 
         var passenger = root.AddComponent<OrbiskPassenger>();

@@ -158,4 +158,20 @@ public class ClientRideTests
         Assert.False(client.isWave);
         Assert.Equal(OrbiskPassengerType.Idle, client.type);
     }
+
+    [Fact]
+    public void A_client_made_beside_the_car_keeps_waving_once_it_has_started()
+    {
+        using var h = Boot();
+        var spot = Spot();
+        Assert.True(OrbiskClientMenager.CreateWaitingClient(spot.gameObject));
+        var client = OrbiskClientMenager.INSTANCE!.activeClient!.GetComponent<OrbiskPassenger>()!;
+        // The car is beside the client from its first physics step on.
+        Teleport(client.transform.position - client.transform.forward * 12f, client.transform.eulerAngles.y);
+        // Frames of one physics step each: the trigger is entered before the wrapper has started.
+        h.Steps(30);
+        Assert.True(client.isWave);
+        var animator = client.passenger!.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("wave"));
+    }
 }

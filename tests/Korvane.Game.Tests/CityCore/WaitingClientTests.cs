@@ -75,7 +75,8 @@ public class WaitingClientTests
         OrbiskCarSettings.carStatus = CarStatus.Broken;
         // The zone still fires for a broken car; the leaving client is not sent to it.
         h.Steps(15);
-        Assert.Contains(h.Logs, l => l.EndsWith("GoToCar"));
+        Assert.Contains(h.Logs, l => l.EndsWith("GoToCar ignored: the client is Off"));
+        Assert.DoesNotContain(h.Logs, l => l.Contains("GamePlay:Client:GoToCar"));
         Assert.Equal(OrbiskPassengerType.Off, client.type);
         Assert.Contains("Client - Idle - Broken", h.Events);
         Assert.DoesNotContain("Client - GoToCar", h.Events);

@@ -98,6 +98,13 @@ public sealed class OrbiskPassengerCarDetectior : Behaviour
     public void GoToCar()
     {
         Log.Info("GoToCar");
+        var passenger = GetComponentInParent<OrbiskPassenger>(true);
+        // A client already leaving (the car broke down beside it) is not sent to the car.
+        if (passenger != null && passenger.type != OrbiskPassengerType.Idle)
+        {
+            Log.Info("GoToCar ignored: the client is " + passenger.type);
+            return;
+        }
         var parent = transform.parent;
         if (parent != null)
         {
@@ -109,7 +116,6 @@ public sealed class OrbiskPassengerCarDetectior : Behaviour
                 if (capsule != null) capsule.isTrigger = true;
             }
         }
-        var passenger = GetComponentInParent<OrbiskPassenger>(true);
         if (passenger != null) passenger.GoToCar();
         ProAnalytics.SendEvent("GamePlay:Client:GoToCar");
     }
