@@ -15,6 +15,7 @@ public static class GameContent
         RootCityScene.Register();
         CityScenes.Register();
         TestScene.Register();
+        RideShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();
     }

@@ -4,4 +4,5 @@ namespace Korvane.Game.CityCore.Rides;
 public sealed class OrbiskFuelPump : Behaviour
 {
     public void EndRefueling() { }
+    public void CarOnSpot() { }
 }

@@ -24,6 +24,23 @@ public static class OrbiskGPSRoute
         return NavMesh.CalculatePath(from, _target, -1, Path) ? Path.Length : 0f;
     }
 
+    /// <summary>Route length from the car to a point, the same way as <see cref="GetDistance"/>.</summary>
+    public static float CheckDistance(Vector3 target)
+    {
+        var from = OrbiskCar.GetCarPosition();
+        if (NavMesh.graph == null) return Vector3.Distance(from, target);
+        return NavMesh.CalculatePath(from, target, -1, Path) ? Path.Length : 0f;
+    }
+
+    /// <summary>The corners of the route to the target in driving order; empty without a route.</summary>
+    public static Vector3[] GetRoute()
+    {
+        if (!_active) return Array.Empty<Vector3>();
+        var from = OrbiskCar.GetCarPosition();
+        if (NavMesh.graph == null) return new[] { from, _target };
+        return NavMesh.CalculatePath(from, _target, -1, Path) ? Path.corners : Array.Empty<Vector3>();
+    }
+
     internal static void ResetStatics()
     {
         _target = Vector3.zero;

@@ -4,4 +4,5 @@ namespace Korvane.Game.CityCore.Rides;
 public sealed class OrbiskService : Behaviour
 {
     public void StartRepair() { }
+    public void CarOnSpot() { }
 }

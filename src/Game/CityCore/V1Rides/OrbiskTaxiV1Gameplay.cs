@@ -5,4 +5,6 @@ public sealed class OrbiskTaxiV1Gameplay : Behaviour
 {
     public void ClientOnMeta() { }
     public void GiveKey() { }
+    public void ClientGoToCar() { }
+    public void MoveClientToMeta() { }
 }

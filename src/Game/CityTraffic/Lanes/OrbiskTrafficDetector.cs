@@ -31,4 +31,28 @@ public sealed class OrbiskTrafficDetector : Behaviour
         var filter = GetComponent<MeshFilter>();
         if (filter != null) DestroyImmediate(filter);
     }
+
+    /// <summary>Puts the destination client at this spot's near-side kerb.</summary>
+    public void SetClientMeta(GameObject client)
+    {
+        var four = lineGenerator != null && lineGenerator.isFourLine;
+        client.transform.SetParent(transform, false);
+        client.transform.localPosition = four ? OrbiskTrafficSettings.TARGET_RIGHT_POSITION_4 : OrbiskTrafficSettings.TARGET_RIGHT_POSITION_2;
+        client.transform.localRotation = Quaternion.identity;
+        activeClient = client;
+    }
+
+    /// <summary>Moves the destination client to the far kerb when the route arrives from ahead of it.</summary>
+    public void UpdateMetaPosition(Vector3[] route)
+    {
+        if (activeClient == null || route.Length < 2) return;
+        var four = lineGenerator != null && lineGenerator.isFourLine;
+        var corner = route[^2];
+        var local = activeClient.transform.InverseTransformPoint(new Vector3(corner.x, activeClient.transform.position.y, corner.z));
+        var yaw = Mathf.Repeat(Mathf.Atan2(local.x, local.z) * Mathf.Rad2Deg, 360f);
+        Log.Info("UpdateMetaPosition " + four + " angle: " + yaw + " angle floor: " + MathF.Abs(yaw));
+        if (MathF.Abs(yaw) > 90f && MathF.Abs(yaw) < 270f) return;
+        activeClient.transform.localPosition = four ? OrbiskTrafficSettings.TARGET_LEFT_POSITION_4 : OrbiskTrafficSettings.TARGET_LEFT_POSITION_2;
+        activeClient.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+    }
 }

@@ -1,0 +1,7 @@
+namespace Korvane.Game.CityCore.Rides;
+
+public enum PassengerGender
+{
+    MALE = 0,
+    FAMALE = 1,
+}
