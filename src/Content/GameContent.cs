@@ -17,5 +17,6 @@ public static class GameContent
         TestScene.Register();
         PromotionContent.Register();
         CityContent.Register();
+        LaneCarTemplates.Register();
     }
 }

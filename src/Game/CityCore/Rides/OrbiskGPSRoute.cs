@@ -24,6 +24,14 @@ public static class OrbiskGPSRoute
         return NavMesh.CalculatePath(from, _target, -1, Path) ? Path.Length : 0f;
     }
 
+    /// <summary>Route length from the car to a position; 0 without a path. Without a navigation graph, the straight distance.</summary>
+    public static float CheckDistance(Vector3 position)
+    {
+        var from = OrbiskCar.GetCarPosition();
+        if (NavMesh.graph == null) return Vector3.Distance(from, position);
+        return NavMesh.CalculatePath(from, position, -1, Path) ? Path.Length : 0f;
+    }
+
     internal static void ResetStatics()
     {
         _target = Vector3.zero;
