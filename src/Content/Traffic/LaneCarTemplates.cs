@@ -74,7 +74,7 @@ public static class LaneCarTemplates
         Box(body.transform, "Hit Collider", TrafficLayers.CarSensors, boxCentre, boxSize + new Vector3(0.3f, 0f, 0.3f), trigger: true)
             .AddComponent<OrbiskTrafficCarCollider>();
         var front = Mid + m.length * 0.5f;
-        Box(body.transform, "Front Bumper", TrafficLayers.CarSensors, new Vector3(0f, 1.0f, front + 1.3f), new Vector3(m.width * 0.7f, 1.3f, 2.2f), trigger: true)
+        Box(body.transform, "Front Bumper", TrafficLayers.CarSensors, new Vector3(0f, 1.0f, front + 2.3f), new Vector3(m.width * 0.7f, 1.3f, 4f), trigger: true)
             .AddComponent<OrbiskTrafficCarFrontBumber>();
 
         // Lit lamps are objects of their own; the dark ones are painted on the body and only mark places.
