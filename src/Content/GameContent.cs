@@ -18,5 +18,6 @@ public static class GameContent
         PromotionContent.Register();
         CityContent.Register();
         LaneCarTemplates.Register();
+        TrafficBench.Register();
     }
 }

@@ -11,6 +11,9 @@ public static partial class RootCityScene
     /// <summary>A spot reaches this far from its centre, so that a car on any lane of its road passes it.</summary>
     public const float SpotReach = 12f;
 
+    /// <summary>The root scene as it is built for play; the traffic frame-time scene adds its cars to it.</summary>
+    internal static void BuildForBench(Scene scene) => Build(scene);
+
     // The lane traffic manager, the pedestrian spawner, the spots' reach and the crossings' lights.
     static partial void BuildTraffic(GameObject playerCar);
 
