@@ -164,4 +164,29 @@ public sealed class LaneCarTests
         Assert.True(car);
         Assert.Equal(1, OrbiskTrafficManager.carCount);
     }
+
+    [Fact]
+    public void On_a_curve_a_stop_cube_does_not_stop_the_car_but_its_switching_off_still_releases_it()
+    {
+        using var f = new TrafficFixture(new Vector3(0f, 0f, 100f));
+        var car = OneCar(f, out _);
+        var bumper = car.GetComponentInChildren<OrbiskTrafficCarFrontBumber>()!;
+        var cube = new GameObject(OrbiskTrafficLight.DetectorName) { layer = OrbiskTrafficLight.DetectorLayer };
+        var cubeCollider = cube.AddComponent<BoxCollider>();
+        cubeCollider.isTrigger = true;
+        car.frontAxisC!.lineType = OrbiskTrafficLineType.Courve;
+        bumper.OnTriggerEnter(cubeCollider);
+        Assert.Equal(car.maxSpeed, car.targetSpeed);
+        Assert.True(bumper.waitingForLight);
+
+        // Off a curve the same cube stops it; switching the cube off lets it go.
+        car.frontAxisC.lineType = OrbiskTrafficLineType.Line;
+        bumper.OnTriggerEnter(cubeCollider);
+        Assert.Equal(0f, car.targetSpeed);
+        cube.SetActive(false);
+        f.h.Steps(1);
+        Assert.False(bumper.waitingForLight);
+        Assert.Null(bumper.lightObject);
+        Assert.Equal(car.maxSpeed, car.targetSpeed);
+    }
 }
