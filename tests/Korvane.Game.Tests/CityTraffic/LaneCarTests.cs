@@ -45,10 +45,12 @@ public sealed class LaneCarTests
         npcs.npcObjects = new GameObject?[] { walker };
         f.h.Frames(1);
         var spot = spots[1];
+        // As in the city, a spot reaches across its road.
+        foreach (var s in spots) s.GetComponent<SphereCollider>()!.radius = 4f;
 
         void Pass(OrbiskTrafficDetector s)
         {
-            f.player.transform.position = s.transform.position + new Vector3(0f, 0.8f, 0f);
+            f.player.transform.position = s.transform.position + new Vector3(8f, 0.8f, 0f);
             f.h.Steps(2);
             f.player.transform.position = new Vector3(0f, 0f, -50f);
             f.h.Steps(2);
@@ -79,7 +81,7 @@ public sealed class LaneCarTests
     [Fact]
     public void A_car_brakes_behind_an_obstacle_and_drives_on_when_any_collider_leaves_its_bumper()
     {
-        using var f = new TrafficFixture(new Vector3(0f, 0f, 100f));
+        using var f = new TrafficFixture(new Vector3(30f, 0f, 100f));
         var car = OneCar(f, out var tile);
         var body = car.carBody!.transform;
         var max = car.maxSpeed;
@@ -113,7 +115,7 @@ public sealed class LaneCarTests
     [InlineData(true)]
     public void Despawn_beyond_160_counts_out_once_however_many_steps_run_before_the_destruction(bool allCarsFirst)
     {
-        using var f = new TrafficFixture(new Vector3(0f, 0f, 100f));
+        using var f = new TrafficFixture(new Vector3(30f, 0f, 100f));
         var car = OneCar(f, out _);
         f.h.Steps(12);
         Assert.Equal(1, OrbiskTrafficManager.carCount);
@@ -126,7 +128,7 @@ public sealed class LaneCarTests
         Assert.Equal(0, OrbiskTrafficManager.carCount);
         Assert.Equal(allCarsFirst ? 0 : 1, f.h.Logs.Count(l => l == "Info: DestroyCar") - logsBefore);
         // With the count free again the next car is made.
-        f.player.transform.position = new Vector3(0f, 0f, 100f);
+        f.player.transform.position = new Vector3(30f, 0f, 100f);
         OrbiskTrafficManager.count2 = 1;
         f.PastThrottle();
         Assert.True(OrbiskTrafficManager.CreateCar(GameObject.Find("Road")!, 900f, false));
@@ -136,7 +138,7 @@ public sealed class LaneCarTests
     [Fact]
     public void A_wreck_is_physical_blinks_its_hazards_and_is_never_removed_when_hit_in_its_first_ten_steps()
     {
-        using var f = new TrafficFixture(new Vector3(0f, 0f, 100f));
+        using var f = new TrafficFixture(new Vector3(30f, 0f, 100f));
         var car = OneCar(f, out _);
         var body = car.carBody!.transform;
         // Something solid runs into the hit trigger (another car's body does not).
@@ -168,7 +170,7 @@ public sealed class LaneCarTests
     [Fact]
     public void On_a_curve_a_stop_cube_does_not_stop_the_car_but_its_switching_off_still_releases_it()
     {
-        using var f = new TrafficFixture(new Vector3(0f, 0f, 100f));
+        using var f = new TrafficFixture(new Vector3(30f, 0f, 100f));
         var car = OneCar(f, out _);
         var bumper = car.GetComponentInChildren<OrbiskTrafficCarFrontBumber>()!;
         var cube = new GameObject(OrbiskTrafficLight.DetectorName) { layer = OrbiskTrafficLight.DetectorLayer };

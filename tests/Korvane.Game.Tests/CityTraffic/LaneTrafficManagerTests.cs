@@ -131,6 +131,15 @@ public sealed class LaneTrafficManagerTests
         f.h.Frames(1);
         Assert.Equal(2, f.Cars.Length);
         Assert.Equal(2, OrbiskTrafficManager.carCount);
+
+        // Nor is one made where the player car stands (the next lane of the cycle is "Line 2", toward +z).
+        f.player.transform.position = b.transform.TransformPoint(new Vector3(-3.75f, 0.8f, 1000f - 800f + 4f));
+        f.PastThrottle();
+        var before = f.Cars.Length;
+        Assert.True(OrbiskTrafficManager.CreateCar(b.gameObject, 800f, false));
+        f.h.Frames(1);
+        Assert.Equal(before, f.Cars.Length);
+        Assert.Equal(before, OrbiskTrafficManager.carCount);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class TrafficSceneTests
     [Fact]
     public void Removing_all_cars_zeroes_the_count_once_and_does_nothing_when_the_count_is_zero()
     {
-        using var f = new TrafficFixture(new Vector3(0f, 0f, 500f));
+        using var f = new TrafficFixture(new Vector3(30f, 0f, 500f));
         var tile = TrafficFixture.Tile("Road", false, length: 1000f);
         f.PastThrottle();
         Assert.True(OrbiskTrafficManager.CreateCar(tile.gameObject, 500f, false));

@@ -126,9 +126,11 @@ public sealed class OrbiskTrafficManager : Behaviour
         else Destroy(copy);
     }
 
-    /// <summary>True when no active lane car has its front axle nearer than 10 to the position.</summary>
+    /// <summary>True when neither the player car nor an active lane car's front axle is nearer than 10 to the position.</summary>
     public static bool IsSafeDistance(Vector3 position)
     {
+        // A spot reacts as the player car reaches it: a car made on top of it would be wrecked at once.
+        if (player != null && Vector3.Distance(player.transform.position, position) < 10f) return false;
         var manager = INSTANCE;
         if (manager == null) return true;
         foreach (var car in manager.GetComponentsInChildren<OrbiskTrafficCarL>())
