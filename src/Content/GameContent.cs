@@ -18,5 +18,7 @@ public static class GameContent
         RideShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();
+        LaneCarTemplates.Register();
+        TrafficBench.Register();
     }
 }

@@ -14,6 +14,7 @@ global using Korvane.Game.CityScreens.Hud;
 global using Korvane.Game.CityScreens.RideScreens;
 global using Korvane.Game.CityScreens.StartMenu;
 global using Korvane.Game.CityTraffic.Lanes;
+global using Korvane.Game.CityTraffic.Pedestrians;
 global using Korvane.Game.CityTraffic.Props;
 global using Korvane.Game.Services.Ads;
 global using Korvane.Game.Services.Promotion;

@@ -23,7 +23,7 @@ internal sealed class RideShowcaseDirector : Behaviour
         {
             _phase = 1;
             var spots = OrbiskTrafficManager.INSTANCE != null ? OrbiskTrafficManager.INSTANCE.detectors : Array.Empty<OrbiskTrafficDetector>();
-            var spot = spots.OrderBy(s => MathF.Abs(Vector3.Distance(s.transform.position, car.transform.position) - 70f)).FirstOrDefault();
+            var spot = spots.OfType<OrbiskTrafficDetector>().OrderBy(s => MathF.Abs(Vector3.Distance(s.transform.position, car.transform.position) - 70f)).FirstOrDefault();
             if (spot == null || !OrbiskClientMenager.CreateWaitingClient(spot.gameObject)) return;
             _client = OrbiskClientMenager.INSTANCE?.activeClient?.GetComponent<OrbiskPassenger>();
             if (_client == null) return;

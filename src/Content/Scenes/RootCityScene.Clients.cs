@@ -15,8 +15,9 @@ public static partial class RootCityScene
     // Client spots are scaled 3: the client root undoes it so that its own units are metres.
     const float SpotScale = 3f;
     /// <summary>The car's long view trigger, kept out of the client stop zones so it makes clients wave but never stops for them.</summary>
-    public const int CarViewLayer = 20;
-    public const int ClientZoneLayer = 21;
+    public const int CarViewLayer = TrafficLayers.PlayerSensors;
+    /// <summary>Client stop zones meet only the player car's body (layer 0): not its sensors, lane cars or props.</summary>
+    public const int ClientZoneLayer = 25;
 
     static partial void BuildClients(GameObject car);
 
@@ -24,7 +25,7 @@ public static partial class RootCityScene
     {
         var view = car.transform.Find("CarViewCollider");
         if (view != null) view.gameObject.layer = CarViewLayer;
-        Physics.IgnoreLayerCollision(CarViewLayer, ClientZoneLayer);
+        for (var layer = 1; layer < 32; layer++) Physics.IgnoreLayerCollision(ClientZoneLayer, layer);
         var (door, outPoint) = BuildClientPoints(car);
         var template = Resources.BuildTemplate(() => BuildClientTemplate(car, door, outPoint));
         var manager = EngineObject.FindObjectOfType<OrbiskTrafficManager>();

@@ -42,6 +42,7 @@ public static partial class RootCityScene
         switchGo.AddComponent<OrbiskEngineSettings>().gameSwitch = gameSwitch;
 
         var car = BuildPlayerCar(out var cameraPosition, out var cameraTarget);
+        BuildTraffic(car);
         BuildClients(car);
 
         // Screens the ride controller talks to; the HUD shows when the drive starts.

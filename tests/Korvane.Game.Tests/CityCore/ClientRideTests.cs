@@ -38,7 +38,7 @@ public class ClientRideTests
     internal static OrbiskTrafficDetector Spot(bool? fourLane = null, OrbiskTrafficDetector? not = null)
     {
         var car = Car.transform.position;
-        return OrbiskTrafficManager.INSTANCE!.detectors
+        return OrbiskTrafficManager.INSTANCE!.detectors.OfType<OrbiskTrafficDetector>()
             .Where(d => d != not && (fourLane == null || d.GetComponentInParent<OrbiskTrafficLineGenerator>()!.isFourLine == fourLane))
             .OrderBy(d => MathF.Abs(Vector3.Distance(d.transform.position, car) - 70f))
             .First();

@@ -148,7 +148,7 @@ public class WaitingClientTests
         var near = Spot();
         manager.detectors = new[] { near };
         Assert.Same(near, OrbiskTrafficManager.GetClientMeta());
-        Assert.Contains(h.Logs, l => l.Contains("no spot far enough in " + OrbiskTrafficManager.MaxDraws + " draws"));
+        Assert.Contains(h.Logs, l => l.Contains("no spot far enough in " + OrbiskTrafficManager.ClientMetaDraws + " draws"));
 
         manager.detectors = Array.Empty<OrbiskTrafficDetector>();
         Assert.Null(OrbiskTrafficManager.GetClientMeta());

@@ -1,18 +1,22 @@
 namespace Korvane.Game.CityCore.Car;
 
-/// <summary>Placeholder until the car respawn exists: the lock that keeps clients away while the car is placed.</summary>
+/// <summary>Placeholder until the car respawn exists: the lock and the last client spot the car passed.</summary>
 public sealed class OrbiskCarRespawn : Behaviour
 {
+    public static OrbiskTrafficDetector? detector;
     public static bool respawnLock;
-
-    /// <summary>The last client spot the car entered while no client stood on it.</summary>
-    public static GameObject? detector;
 
     public static bool IsLocked() => respawnLock;
 
+    public static void SetLastStreetDetector(OrbiskTrafficDetector spot)
+    {
+        Log.Info("SetLastStreetDetector: " + (spot.activeClient != null ? spot.activeClient.name : ""));
+        if (spot.activeClient == null) detector = spot;
+    }
+
     internal static void ResetStatics()
     {
-        respawnLock = false;
         detector = null;
+        respawnLock = false;
     }
 }

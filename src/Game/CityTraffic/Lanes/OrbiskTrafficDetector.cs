@@ -1,8 +1,9 @@
 namespace Korvane.Game.CityTraffic.Lanes;
 
 /// <summary>
-/// A spawn spot "Detector Start" on a straight road tile. Holds what the lane builder gives it; what it
-/// creates when the player car passes is added with the lane traffic manager.
+/// A spawn spot "Detector Start" on a straight road tile. When the player car's traffic collider passes
+/// (at most once per 10 s) it asks, in turn, for a waiting client, litter, a pick-up, a lane car or a
+/// pedestrian; client spots also hold a ride's destination client.
 /// </summary>
 public sealed class OrbiskTrafficDetector : Behaviour
 {
@@ -30,7 +31,23 @@ public sealed class OrbiskTrafficDetector : Behaviour
         if (renderer != null) DestroyImmediate(renderer);
         var filter = GetComponent<MeshFilter>();
         if (filter != null) DestroyImmediate(filter);
+        if (debug) OrbiskTrafficManager.CreateCar(line != null ? line.gameObject : null, distance, false);
     }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other == null || other.gameObject.name != "PlayerCarCollider Traffic") return;
+        if (client) OrbiskCarRespawn.SetLastStreetDetector(this);
+        if (!(Time.time - lastTime > 10f)) return;
+        lastTime = Time.time;
+        if (client && OrbiskClientMenager.CreateWaitingClient(gameObject)) return;
+        if (trash) OrbiskTrashMenager.CreateTrash(gameObject);
+        if (bonusObject == null) bonusObject = OrbiskBonusMenager.CreateBonus(gameObject);
+        var made = car && CreateCar(false);
+        if (!made && npc) OrbiskTrafficNPCMenager.CreateNPC(gameObject, lineGenerator);
+    }
+
+    public bool CreateCar(bool test) => OrbiskTrafficManager.CreateCar(line != null ? line.gameObject : null, distance, test);
 
     /// <summary>Puts the destination client at this spot's near-side kerb.</summary>
     public void SetClientMeta(GameObject client)

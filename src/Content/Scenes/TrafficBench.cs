@@ -1,0 +1,51 @@
+using Korvane.Engine;
+using Korvane.Game.CityTraffic.Lanes;
+
+namespace Korvane.Content;
+
+/// <summary>
+/// The frame-time scene of the lane traffic: the root city scene with the lane-car limit filled at once
+/// on the straight roads around the player car, for a frame-time run with the full traffic, topped up every second
+/// (`--scene TrafficBench`). In play the spots fill the streets over minutes.
+/// </summary>
+public sealed class TrafficBench : Behaviour
+{
+    public const string SceneName = "TrafficBench";
+    public const int BuildIndex = 91;
+
+    public float reach = 140f;
+
+    bool _logged;
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, BuildIndex, scene =>
+    {
+        RootCityScene.BuildForBench(scene);
+        new GameObject("Traffic Bench").AddComponent<TrafficBench>();
+    });
+
+    public override void Start() => InvokeRepeating(nameof(Fill), 0f, 1f);
+
+    /// <summary>Tops the traffic up to the limit; cars that drove out of reach are replaced.</summary>
+    public void Fill()
+    {
+        var player = OrbiskTrafficManager.player;
+        if (player == null) return;
+        var at = player.transform.position;
+        var tiles = FindObjectsOfType<OrbiskTrafficLineGenerator>()
+            .Where(t => t.helper == null && t.transform.Find("Line 1/Traffic Point 2") != null)
+            .OrderBy(t => Vector3.Distance(t.transform.TransformPoint(new Vector3(-7.5f, 0f, t.length * 0.5f)), at))
+            .ToList();
+        // Round the nearest tiles, a car per lane and place, until the limit stops it.
+        for (var along = 10f; along < 50f && OrbiskTrafficManager.carCount + 1 < OrbiskTrafficManager.maxCars; along += 18f)
+            foreach (var tile in tiles)
+            {
+                if (OrbiskTrafficManager.carCount + 1 >= OrbiskTrafficManager.maxCars) break;
+                if (Vector3.Distance(tile.transform.position, at) > reach) continue;
+                var lanes = tile.isFourLine ? 4 : 2;
+                for (var k = 1; k <= lanes && OrbiskTrafficManager.carCount + 1 < OrbiskTrafficManager.maxCars; k++)
+                    OrbiskTrafficManager.NewCar("Line " + k, tile.gameObject, along + 7f * k, false);
+            }
+        if (!_logged) Log.Info("TrafficBench: " + OrbiskTrafficManager.carCount + " lane cars");
+        _logged = true;
+    }
+}
