@@ -57,6 +57,7 @@ public static partial class CityBuilder
                 Buildings(ctx, facades, painted, map.CellCentre(c, r), rng, c, r, 4);
             }
         StaticMesh(ctx.statics, "Ground", ground, CityMaterials.Painted, CityLayers.Default);
+        BuildOutskirtsGround(ctx, w, d, WaterTop(map));
         StaticMesh(ctx.statics, "Building Details", painted, CityMaterials.Painted, CityLayers.Default);
         for (var i = 0; i < facades.Length; i++)
             if (facades[i].vertexCount > 0) StaticMesh(ctx.statics, "Buildings " + i, facades[i], CityMaterials.Facade(i), CityLayers.Default);
@@ -231,6 +232,26 @@ public static partial class CityBuilder
         return 0f;
     }
 
+    /// <summary>
+    /// The land drawn beyond the map edges is solid too, and invisible walls at the rim of the world
+    /// keep a car from falling off it.
+    /// </summary>
+    static void BuildOutskirtsGround(BuildContext ctx, float w, float d, float waterTop)
+    {
+        const float Rim = 400f;
+        var top = -0.03f;
+        var z0 = waterTop;
+        var z1 = d + Rim;
+        GroundBox(ctx.statics, "Outskirts Ground", new Vector3(w * 0.5f, top - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f * Rim, 1f, z1 - z0));
+        var south = -Rim;
+        var midZ = (south + z1) * 0.5f;
+        var depth = z1 - south;
+        GroundBox(ctx.statics, "World Edge West", new Vector3(-Rim, 10f, midZ), new Vector3(2f, 40f, depth));
+        GroundBox(ctx.statics, "World Edge East", new Vector3(w + Rim, 10f, midZ), new Vector3(2f, 40f, depth));
+        GroundBox(ctx.statics, "World Edge North", new Vector3(w * 0.5f, 10f, z1), new Vector3(w + 2f * Rim, 40f, 2f));
+        GroundBox(ctx.statics, "World Edge South", new Vector3(w * 0.5f, 10f, south), new Vector3(w + 2f * Rim, 40f, 2f));
+    }
+
     static void BuildHarbour(BuildContext ctx, GameObject root)
     {
         var map = ctx.map;
@@ -267,8 +288,9 @@ public static partial class CityBuilder
         water.AddComponent<MeshRenderer>().sharedMaterial = CityMaterials.Water;
         var floor = new GameObject("Harbour Floor") { isStatic = true };
         floor.transform.SetParent(root.transform, false);
-        floor.transform.position = new Vector3((minX + maxX) * 0.5f, -6.5f, (minZ + maxZ) * 0.5f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(maxX - minX, 1f, maxZ - minZ);
+        // The floor reaches as far as the water does, so a car that drives off the quay lands on it.
+        floor.transform.position = new Vector3((minX + maxX) * 0.5f, -6.5f, (minZ - 400f + maxZ) * 0.5f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(maxX - minX + 800f, 1f, maxZ - minZ + 400f);
     }
 
     /// <summary>Each four-way crossing gets the box a traffic light will run in and four heads showing yellow.</summary>

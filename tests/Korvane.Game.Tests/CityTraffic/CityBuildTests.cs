@@ -20,6 +20,21 @@ public sealed class CityBuildTests
     }
 
     [Fact]
+    public void Ground_holds_a_car_beyond_the_map_edges_and_under_the_harbour_and_the_world_has_a_rim()
+    {
+        using var h = new GameHarness();
+        BuildCity(h);
+        var map = CityMap.LoadEmbedded();
+        var w = map.Columns * CityMap.CellSize;
+        var d = map.Rows * CityMap.CellSize;
+        // West, east and north of the map, and in the harbour far beyond the quay.
+        foreach (var p in new[] { new Vector3(-150f, 50f, d * 0.5f), new Vector3(w + 150f, 50f, d * 0.5f), new Vector3(w * 0.5f, 50f, d + 150f), new Vector3(w * 0.5f, 50f, -150f) })
+            Assert.True(Korvane.Engine.Physics.Physics.Raycast(p, Vector3.down, 100f), "nothing solid under " + p);
+        // Driving west from the middle of the city ends at a wall.
+        Assert.True(Korvane.Engine.Physics.Physics.Raycast(new Vector3(-300f, 2f, d * 0.5f), Vector3.left, 200f));
+    }
+
+    [Fact]
     public void The_city_has_road_tiles_of_both_widths_with_lanes_and_spawn_spots()
     {
         using var h = new GameHarness();
