@@ -16,6 +16,19 @@ public static class LaneCarTemplates
 
     public static string PathOf(int number) => Folder + "LaneCar" + number;
 
+    /// <summary>Gives a traffic manager the seven lane cars and the test car.</summary>
+    public static void AssignTo(OrbiskTrafficManager manager)
+    {
+        manager.npcCar1Prefab = Resources.Load<GameObject>(PathOf(1));
+        manager.npcCar2Prefab = Resources.Load<GameObject>(PathOf(2));
+        manager.npcCar3Prefab = Resources.Load<GameObject>(PathOf(3));
+        manager.npcCar4Prefab = Resources.Load<GameObject>(PathOf(4));
+        manager.npcCar5Prefab = Resources.Load<GameObject>(PathOf(5));
+        manager.npcCar6Prefab = Resources.Load<GameObject>(PathOf(6));
+        manager.npcCar7Prefab = Resources.Load<GameObject>(PathOf(7));
+        manager.testCarPrefab = Resources.Load<GameObject>(TestPath);
+    }
+
     enum Style { Sedan, Hatch, Van, Pickup, Suv, Sports, Estate }
 
     sealed record Model(string name, Style style, Color paint, float length, float width, float height, float maxSpeed);

@@ -28,14 +28,7 @@ internal sealed class TrafficFixture : IDisposable
         box.isTrigger = true;
         var go = new GameObject("Traffic Manager");
         manager = go.AddComponent<OrbiskTrafficManager>();
-        manager.npcCar1Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(1));
-        manager.npcCar2Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(2));
-        manager.npcCar3Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(3));
-        manager.npcCar4Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(4));
-        manager.npcCar5Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(5));
-        manager.npcCar6Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(6));
-        manager.npcCar7Prefab = Resources.Load<GameObject>(LaneCarTemplates.PathOf(7));
-        manager.testCarPrefab = Resources.Load<GameObject>(LaneCarTemplates.TestPath);
+        LaneCarTemplates.AssignTo(manager);
         manager.playerCar = player;
         h.Frames(1);
     }
