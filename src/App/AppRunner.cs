@@ -10,6 +10,9 @@ namespace Korvane.App;
 /// <summary>Composes the engine with headless or Raylib backends, boots the game and runs it.</summary>
 public static class AppRunner
 {
+    /// <summary>Tests look at (and steer) a run before each frame; given the frame number about to run.</summary>
+    internal static Action<int>? BeforeFrame;
+
     public static int Run(AppOptions o)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -73,6 +76,7 @@ public static class AppRunner
                 if (Application.quitRequested) break;
                 frame++;
                 foreach (var p in shots[frame]) loop.RequestScreenshot(p);
+                BeforeFrame?.Invoke(frame);
                 if (window != null)
                 {
                     window.SetTargetFps(Application.targetFrameRate);

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.App;
+using Korvane.Engine;
+using Korvane.Engine.Navigation;
+using Korvane.Engine.Vehicles;
+using Korvane.Game.CityCore.Car;
+using Korvane.Game.CityCore.Rides;
+using Korvane.Game.CityTraffic.Lanes;
+using Korvane.Game.Shared;
+using Korvane.Tests.Support;
+using Xunit;
+
+namespace Korvane.Game.Tests.CityCore;
+
+/// <summary>
+/// A whole ride played from an --input script: a recording run drives the car with key presses only,
+/// the keys are written out as a script, and a second, plain headless run replays it.
+/// </summary>
+[Collection("Engine")]
+public class ScriptedRideTests
+{
+    const int Seed = 7;
+    const int MaxFrames = 60 * 160;
+
+    [Fact]
+    public void An_input_script_drives_to_a_spot_picks_up_the_client_and_ends_the_ride_at_the_target()
+    {
+        GameStatics.ResetAll();
+        using var recordDir = new TempFolder();
+        var pilot = new Autopilot();
+        try
+        {
+            AppRunner.BeforeFrame = pilot.Frame;
+            Assert.Equal(0, AppRunner.Run(Options(recordDir.path, null, MaxFrames, recordDir.File("report.json"))));
+        }
+        finally { AppRunner.BeforeFrame = null; }
+        Assert.True(pilot.Phase == Autopilot.Stage.Done, "the recording stopped at " + pilot.Phase + " at frame " + pilot.LastFrame + "\n" + pilot.Trace);
+        var frames = pilot.LastFrame;
+        var recorded = pilot.CarAt;
+
+        using var dir = new TempFolder();
+        var script = dir.File("ride.txt");
+        File.WriteAllText(script, pilot.Script.ToString());
+        var report = dir.File("report.json");
+        var watch = new Autopilot(observeOnly: true);
+        try
+        {
+            AppRunner.BeforeFrame = watch.Frame;
+            Assert.Equal(0, AppRunner.Run(Options(dir.path, script, frames, report)));
+        }
+        finally { AppRunner.BeforeFrame = null; }
+
+        var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        Assert.Equal(frames, r.GetProperty("frames").GetInt32());
+        Assert.Equal("held", r.GetProperty("rideState").GetString());
+        // The replay went the same way: client aboard, then the stop at the target.
+        Assert.True(watch.Phase == Autopilot.Stage.Done, "replay reached " + watch.Phase + "\n" + watch.Trace);
+        Assert.True(watch.Boarded);
+        Assert.True(watch.FareRan, "the fare counter never ran on the way");
+        // A real ride: the target is well away from where the client got in.
+        Assert.True(Vector3.Distance(watch.PickedUpAt, watch.Goal) > 300f, "picked up at " + watch.PickedUpAt + ", target " + watch.Goal);
+        Assert.False(OrbiskFare.counterIsActive);
+        Assert.True(Vector3.Distance(recorded, watch.CarAt) < 0.01f, "replay ended at " + watch.CarAt + ", recording at " + recorded);
+        Assert.True(Vector3.Distance(watch.CarAt, watch.Goal) < 4f, "car " + watch.CarAt + " target zone " + watch.Goal);
+    }
+
+    static AppOptions Options(string dataDir, string? input, int frames, string report)
+    {
+        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--report", report };
+        if (input != null) { args.Add("--input"); args.Add(input); }
+        Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
+        return o;
+    }
+
+    /// <summary>Drives the player car with W/S/A/D/Space along navigation-graph routes and writes down each key change.</summary>
+    sealed class Autopilot
+    {
+        public enum Stage { Start, ToSpot, ToClient, Boarding, ToTarget, Dropping, Done }
+
+        public Stage Phase { get; private set; }
+        public int LastFrame { get; private set; }
+        public bool Boarded { get; private set; }
+        public Vector3 CarAt { get; private set; }
+        public Vector3 Goal { get; private set; }
+        public Vector3 PickedUpAt { get; private set; }
+        public bool FareRan { get; private set; }
+        public readonly StringBuilder Script = new();
+        public readonly StringBuilder Trace = new();
+
+        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space };
+        readonly bool[] _held = new bool[Keys.Length];
+        readonly bool[] _want = new bool[Keys.Length];
+        readonly bool _observe;
+        readonly NavMeshPath _path = new();
+        Vector3[] _corners = Array.Empty<Vector3>();
+        int _pathFrame = -1000;
+        int _stillFrames;
+        OrbiskTrafficDetector? _spot;
+        OrbiskPassenger? _client;
+
+        public Autopilot(bool observeOnly = false) => _observe = observeOnly;
+
+        public void Frame(int frame)
+        {
+            Array.Clear(_want);
+            var car = GameObject.Find("Player Car");
+            var vc = car?.GetComponent<VehicleController>();
+            if (car != null && vc != null)
+            {
+                CarAt = car.transform.position;
+                Think(frame, car, vc);
+            }
+            LastFrame = frame;
+            if (_observe) return;
+            var t = Time.unscaledTimeD + 0.5 / 60.0; // due in the frame about to run, not the one before
+            for (var i = 0; i < Keys.Length; i++)
+            {
+                if (_want[i] == _held[i]) continue;
+                _held[i] = _want[i];
+                Input.SetScriptKey(Keys[i], _want[i]);
+                Script.Append(t.ToString("F4", CultureInfo.InvariantCulture)).Append(_want[i] ? " down " : " up ").Append(Keys[i]).Append('\n');
+            }
+        }
+
+        void Next(Stage s, int frame)
+        {
+            Trace.Append(frame).Append(": ").Append(s).Append(" at ").Append(CarAt).Append('\n');
+            Phase = s;
+            _pathFrame = -1000;
+            _stillFrames = 0;
+        }
+
+        void Think(int frame, GameObject car, VehicleController vc)
+        {
+            var clients = OrbiskClientMenager.INSTANCE;
+            switch (Phase)
+            {
+                case Stage.Start:
+                    // Spots stay quiet for the first 10 s; set off so as to reach one after that.
+                    if (OrbiskCarSettings.carStatus == CarStatus.Run && Time.timeAsDouble > 6.0 && OrbiskTrafficManager.INSTANCE != null)
+                    {
+                        var p = car.transform.position;
+                        var fwd = car.transform.forward;
+                        _spot = OrbiskTrafficManager.INSTANCE.detectors.OfType<OrbiskTrafficDetector>()
+                            .Where(d => Vector3.Dot(d.transform.position - p, fwd) > 0f && Vector3.Distance(d.transform.position, p) > 40f)
+                            .OrderBy(d => Vector3.Distance(d.transform.position, p)).FirstOrDefault();
+                        if (_spot == null) { Trace.Append("no spot ahead\n"); return; }
+                        Goal = _spot.transform.position;
+                        Next(Stage.ToSpot, frame);
+                    }
+                    break;
+                case Stage.ToSpot:
+                    if (clients?.activeClient != null && OrbiskClientMenager.waitingClientCount == 1)
+                    {
+                        _client = clients.activeClient.GetComponent<OrbiskPassenger>();
+                        if (_client == null) return;
+                        Next(Stage.ToClient, frame);
+                        return;
+                    }
+                    // Through the spot and on: past it, head for a point further along the road.
+                    Drive(frame, car, vc, Goal, 30f, stop: false);
+                    if (Vector3.Distance(car.transform.position, Goal) < 4f) Goal += car.transform.forward * 40f;
+                    break;
+                case Stage.ToClient:
+                {
+                    if (_client == null) return;
+                    Goal = Zone(_client);
+                    if (_client.type == OrbiskPassengerType.Active || OrbiskGameplayMenager.carIsBlock) { Next(Stage.Boarding, frame); return; }
+                    Drive(frame, car, vc, Goal, 30f, stop: true);
+                    break;
+                }
+                case Stage.Boarding:
+                    Hold(vc);
+                    if (_client != null && !OrbiskGameplayMenager.carIsBlock && !OrbiskGameplayMenager.carIsEmpty)
+                    {
+                        Boarded = true;
+                        PickedUpAt = CarAt;
+                        Next(Stage.ToTarget, frame);
+                    }
+                    break;
+                case Stage.ToTarget:
+                    if (_client == null) return;
+                    Goal = Zone(_client);
+                    FareRan |= OrbiskFare.counterIsActive;
+                    if (OrbiskGameplayMenager.carIsBlock) { Next(Stage.Dropping, frame); return; }
+                    Drive(frame, car, vc, Goal, 40f, stop: true);
+                    break;
+                case Stage.Dropping:
+                    Hold(vc);
+                    if (++_stillFrames > 60)
+                    {
+                        Next(Stage.Done, frame);
+                        if (!_observe) Application.Quit();
+                    }
+                    break;
+                case Stage.Done:
+                    Hold(vc);
+                    break;
+            }
+        }
+
+        static Vector3 Zone(OrbiskPassenger client) => client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform.position;
+
+        void Press(KeyCode k) => _want[Array.IndexOf(Keys, k)] = true;
+
+        void Hold(VehicleController vc)
+        {
+            if (vc.forwardSpeed > 0.3f) Press(KeyCode.S);
+            else if (vc.forwardSpeed < -0.3f) Press(KeyCode.W);
+            Press(KeyCode.Space);
+        }
+
+        void Drive(int frame, GameObject car, VehicleController vc, Vector3 goal, float cruise, bool stop)
+        {
+            var p = car.transform.position;
+            if (frame - _pathFrame >= 30)
+            {
+                _pathFrame = frame;
+                _corners = NavMesh.CalculatePath(p, goal, NavArea.Drivable, _path) ? _path.corners : new[] { goal };
+                if (_corners.Length == 0 || Vector3.Distance(_corners[^1], goal) > 1f) _corners = _corners.Append(goal).ToArray();
+            }
+            var left = Flat(goal - p).magnitude;
+            if (stop && left < 1.5f) { Hold(vc); return; }
+
+            // Pure pursuit: the first route point at least a lookahead away.
+            var look = Math.Clamp(vc.speed * 0.5f, 5f, 12f);
+            var aim = goal;
+            for (var i = 0; i < _corners.Length; i++)
+            {
+                if (Flat(_corners[i] - p).magnitude >= look) { aim = _corners[i]; break; }
+            }
+            var local = car.transform.InverseTransformPoint(aim);
+            var angle = MathF.Atan2(local.x, local.z) * 180f / MathF.PI;
+            if (angle > 3f) Press(KeyCode.D);
+            else if (angle < -3f) Press(KeyCode.A);
+
+            var target = cruise;
+            if (stop) target = MathF.Min(target, MathF.Max(4f, left * 1.5f));
+            if (MathF.Abs(angle) > 30f) target = MathF.Min(target, 12f);
+            if (vc.speed < target - 2f) Press(KeyCode.W);
+            else if (vc.speed > target + 4f && vc.forwardSpeed > 0.3f) Press(KeyCode.S);
+        }
+
+        static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+    }
+}
