@@ -27,6 +27,16 @@ internal sealed class RideShowcaseDirector : Behaviour
             if (spot == null || !OrbiskClientMenager.CreateWaitingClient(spot.gameObject)) return;
             _client = OrbiskClientMenager.INSTANCE?.activeClient?.GetComponent<OrbiskPassenger>();
             if (_client == null) return;
+            // Lane cars on the client's street, so the kerb is seen with traffic going by.
+            if (spot.line != null)
+            {
+                var four = spot.line.Find("Line 3") != null;
+                foreach (var d in new[] { 15f, 45f })
+                {
+                    OrbiskTrafficManager.NewCar("Line 1", spot.line.gameObject, d, four);
+                    OrbiskTrafficManager.NewCar("Line 2", spot.line.gameObject, d, true);
+                }
+            }
             // The car comes up from far behind to 18 m short of the stop; the camera looks at the client from the road.
             var zone = _client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform;
             var back = _client.transform.forward;
@@ -35,8 +45,9 @@ internal sealed class RideShowcaseDirector : Behaviour
             var c = cam.GetComponent<ChaseCamera>();
             if (c != null) c.enabled = false;
             var head = _client.transform.position + Vector3.up * 1.5f;
-            cam.transform.position = head - _client.transform.right * 4.5f + back * 3.5f + Vector3.up * 0.3f;
-            cam.transform.LookAt(head - Vector3.up * 0.4f);
+            // From the pavement behind the client, so the street and its traffic are in the background.
+            cam.transform.position = head + _client.transform.right * 4f + back * 5f + Vector3.up * 0.5f;
+            cam.transform.LookAt(head - _client.transform.right * 3f - back * 2f - Vector3.up * 0.6f);
             Log.Info("RideShowcase: client waiting at frame " + Time.frameCount);
         }
         else if (_phase == 1 && Time.time >= 6f && _client != null)
