@@ -45,13 +45,6 @@ public static partial class RootCityScene
         BuildTraffic(car);
         BuildClients(car);
 
-        // Screens the ride controller talks to; the HUD shows when the drive starts.
-        var hud = new GameObject("HUD");
-        hud.AddComponent<OrbiskGUIHUD>();
-        hud.SetActive(false);
-        var phone = new GameObject("Phone 3D");
-        var gui3D = phone.AddComponent<OrbiskGUI3D>();
-        var clocks = new GameObject("Clocks 3D");
         var guiController = new GameObject("GUI Controller").AddComponent<OrbiskGUIController>();
         var pauseScreen = new GameObject("Pause Screen");
         var pauseGUI = pauseScreen.AddComponent<OrbiskGUIPause>();
@@ -61,19 +54,32 @@ public static partial class RootCityScene
         var coreGo = new GameObject("Game Core");
         var core = coreGo.AddComponent<OrbiskGameCore>();
         core.car = car.GetComponent<OrbiskCar>();
-        core.hud = hud;
-        core.gui3D = gui3D;
         core.guiController = guiController;
         coreGo.AddComponent<OrbiskFare>();
         coreGo.AddComponent<OrbiskDebug>();
 
         var gameplayGo = new GameObject("Gameplay");
         core.clientMenager = gameplayGo.AddComponent<OrbiskClientMenager>();
-        gameplayGo.AddComponent<OrbiskGameplayMenager>().hud = hud.GetComponent<OrbiskGUIHUD>();
+        var gameplay = gameplayGo.AddComponent<OrbiskGameplayMenager>();
 
-        var cullManager = BuildCamera(car, cameraPosition, cameraTarget);
+        var refs = new CityScreenRefs
+        {
+            car = car,
+            carBody = car.transform.Find("Body")!.gameObject,
+            cameraPosition = cameraPosition,
+            cameraTarget = cameraTarget,
+            core = core,
+            guiController = guiController,
+        };
+        BuildCameras(refs);
+        BuildScreens(refs);
+        var hud = refs.hud;
+        core.hud = hud;
+        core.gui3D = refs.gui3D;
+        gameplay.hud = hud.GetComponent<OrbiskGUIHUD>();
+        var cullManager = refs.cullManager;
         BuildSound();
-        BuildPause(pauseGUI, hud, phone, clocks);
+        BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
 
         var remote = new GameObject("Remote Settings");
         remote.AddComponent<OrbiskRemoteSettings>();
@@ -180,22 +186,6 @@ public static partial class RootCityScene
         box.size = size;
         box.center = center;
         box.isTrigger = trigger;
-    }
-
-    static OrbiskCameraCullDistanceManager BuildCamera(GameObject car, Transform cameraPosition, Transform cameraTarget)
-    {
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        CityContent.ConfigureCamera(cam);
-        camGo.AddComponent<AudioListener>();
-        var chase = camGo.AddComponent<ChaseCamera>();
-        chase.target = car.transform;
-        var rig = car.AddComponent<ChaseCameraRig>();
-        rig.chase = chase;
-        rig.position = cameraPosition;
-        rig.target = cameraTarget;
-        OrbiskGameCoreObjects.activeCamera = cam;
-        return camGo.AddComponent<OrbiskCameraCullDistanceManager>();
     }
 
     static void BuildSound()
