@@ -84,47 +84,10 @@ public static partial class TestScene
         });
     }
 
-    static T UiChild<T>(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchored, Vector2 sizeDelta) where T : Component, new()
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent.transform, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = sizeDelta;
-        rt.anchoredPosition = anchored;
-        return go.AddComponent<T>();
-    }
+    static T UiChild<T>(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchored, Vector2 sizeDelta) where T : Component, new() =>
+        UiKit.Child<T>(parent, name, anchorMin, anchorMax, pivot, anchored, sizeDelta);
 
-    /// <summary>A rounded rectangle with a one-pixel soft edge, for panels and buttons.</summary>
-    static Texture2D RoundedRect(int w, int h, int radius, Color c)
-    {
-        var t = new Texture2D(w, h) { name = "rounded rect", wrapMode = TextureWrapMode.Clamp };
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var cx = Math.Clamp(x + 0.5f, radius, w - radius);
-            var cy = Math.Clamp(y + 0.5f, radius, h - radius);
-            var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-            var a = Mathf.Clamp01(radius - d + 0.5f);
-            t.SetPixel(x, y, new Color(c.r, c.g, c.b, c.a * a));
-        }
-        t.Apply();
-        return t;
-    }
+    static Texture2D RoundedRect(int w, int h, int radius, Color c) => UiKit.RoundedRect(w, h, radius, c);
 
-    static Texture2D Disc(int size, Color c)
-    {
-        var t = new Texture2D(size, size) { name = "disc", wrapMode = TextureWrapMode.Clamp };
-        var r = size * 0.5f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            t.SetPixel(x, y, new Color(c.r, c.g, c.b, c.a * Mathf.Clamp01(r - d)));
-        }
-        t.Apply();
-        return t;
-    }
+    static Texture2D Disc(int size, Color c) => UiKit.Disc(size, c);
 }

@@ -112,7 +112,7 @@ public class RideControllerTests
     public void Assistance_is_offered_once_after_ten_slow_steps_of_a_stuck_car(CarStatus status)
     {
         using var h = Boot();
-        var gui3D = GameObject.Find("Phone 3D")!.GetComponent<Game.CityScreens.Hud.OrbiskGUI3D>()!;
+        var gui3D = GameObject.Find("GUI 3D")!.GetComponent<Game.CityScreens.Hud.OrbiskGUI3D>()!;
         gui3D.ShowGUI();
         // Let the car settle on the ground first.
         h.Seconds(1f);
