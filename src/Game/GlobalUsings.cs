@@ -1,9 +1,12 @@
+global using System.Collections;
 global using Korvane.Engine.Audio;
 global using Korvane.Engine.Navigation;
 global using Korvane.Engine.Net;
 global using Korvane.Engine.Physics;
 global using Korvane.Engine.Rendering;
 global using Korvane.Engine.Services;
+global using Korvane.Engine.Tweening;
+global using Korvane.Engine.UI;
 global using Korvane.Engine.Vehicles;
 global using Korvane.Engine;
 global using Korvane.Game.CityCore.Car;

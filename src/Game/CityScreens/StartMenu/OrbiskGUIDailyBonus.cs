@@ -2,17 +2,47 @@ namespace Korvane.Game.CityScreens.StartMenu;
 
 /// <summary>
 /// Placeholder until the start menus exist: the city loader's last step lands here, and with no
-/// menus to show the player goes straight to a drive.
+/// menus to show the engine is started the way the home car choice starts it: the camera shakes with
+/// the engine sounds, the phone, clocks and HUD come in 3 s later and the drive begins 1 s after that.
 /// </summary>
 public sealed class OrbiskGUIDailyBonus : Behaviour
 {
+    public const float HudDelay = 3f;
+    public const float DriveDelay = 1f;
+
     public void CheckBonus()
     {
-        Log.Info("OrbiskGUIDailyBonus CheckBonus: no start menus, starting the drive");
+        Log.Info("OrbiskGUIDailyBonus CheckBonus: no start menus, starting the engine");
         OrbiskCarSettings.carStatus = CarStatus.Run;
         OrbiskCarSettings.OnEngine();
+        StartCarEngine();
+    }
+
+    void StartCarEngine()
+    {
+        var cam = Camera.main;
+        if (cam != null) cam.transform.TweenShakePosition(3f, 0.035f, 10, 0f, true);
         OrbiskSoundManager.PlayStartCarEngine(0f);
         OrbiskSoundManager.PlayCarEngine(1f);
+        StartCoroutine(nameof(ShowDriveScreens));
+    }
+
+    public IEnumerator ShowDriveScreens()
+    {
+        yield return new WaitForSeconds(HudDelay);
+        var core = OrbiskGameCore.INSTANCE;
+        if (core != null && core.gui3D != null)
+        {
+            core.gui3D.gameObject.SetActive(true);
+            core.gui3D.ShowGUI();
+        }
+        if (core != null && core.hud != null)
+        {
+            core.hud.SetActive(true);
+            var hud = core.hud.GetComponent<OrbiskGUIHUD>();
+            if (hud != null) hud.Show(OrbiskUserSettings.STEERING_TYPE);
+        }
+        yield return new WaitForSeconds(DriveDelay);
         if (OrbiskGameCore.INSTANCE != null) OrbiskGameCore.INSTANCE.StartGame();
     }
 }
