@@ -44,4 +44,10 @@ public sealed class CityScreenRefs
     public RawImage? gpsMap;
     /// <summary>Shown over the map when there is no route.</summary>
     public GameObject? noSignal;
+
+    // --- Phone and ride summary ---
+    /// <summary>The in-car phone (also the router's phone).</summary>
+    public OrbiskPhone? phone;
+    /// <summary>The ride summary on the summary canvas.</summary>
+    public Korvane.Game.CityScreens.Summaries.OrbiskGUISummary? summary;
 }
