@@ -104,17 +104,18 @@ public static class SummaryContent
         return img.gameObject;
     }
 
-    static Text Text(GameObject parent, string name, string text, int size, Vector2 at, Vector2 box, TextAnchor align, Color color)
+    // Dark cards need no outline; only the big totals get one.
+    static Text Text(GameObject parent, string name, string text, int size, Vector2 at, Vector2 box, TextAnchor align, Color color, bool outline = false)
     {
         var t = UiKit.Label(parent, name, text, size, Center, at, box, align, bold: true);
         t.color = color;
-        PhoneContent.Outlined(t);
+        if (outline) PhoneContent.Outlined(t);
         return t;
     }
 
     static Text Counter(GameObject parent, string name, int size, Vector2 at, Vector2 box, TextAnchor align, Color color)
     {
-        var t = Text(parent, name, "$0", size, at, box, align, color);
+        var t = Text(parent, name, "$0", size, at, box, align, color, outline: size >= 40);
         t.gameObject.AddComponent<GUICounter>().format = CounterFormat;
         return t;
     }

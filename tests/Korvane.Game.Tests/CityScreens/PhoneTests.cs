@@ -74,6 +74,14 @@ public sealed class PhoneTests
         Assert.False(f.phone.leftNormal!.activeSelf);
         h.Frames(30);
         Assert.Equal(0f, curtain.fillAmount); // uncovered again
+
+        // The developer key plays the wipe alone.
+        Input.SetScriptKey(KeyCode.Y, true);
+        h.Frames(1);
+        Input.SetScriptKey(KeyCode.Y, false);
+        h.Frames(5);
+        Assert.Equal(0.25f, curtain.fillAmount, 3);
+        Assert.True(f.phone.leftFare.activeSelf);
     }
 
     [Theory]
