@@ -79,6 +79,14 @@ public sealed class RouterTests
         f.gui.HideSummary(); // a hide does not cancel the opening
         h.Seconds(6.1f);
         Assert.True(f.canvas.activeSelf);
+        Assert.Equal(1, Shown(h));
+
+        // Opened at once while a delayed opening waits: the waiting one is dropped.
+        f.gui.HideSummary();
+        f.gui.ShowSummary(true);
+        f.gui.ShowSummary(false);
+        h.Seconds(6.1f);
+        Assert.Equal(2, Shown(h));
     }
 
     [Fact]

@@ -57,6 +57,11 @@ public sealed class OrbiskGUIController : Behaviour
             Log.Info("ShowSummary: the ride has ended; no summary");
             yield break;
         }
+        if (summaryCanvas != null && summaryCanvas.activeSelf)
+        {
+            Log.Info("ShowSummary: already open");
+            yield break;
+        }
         OpenSummary();
     }
 
