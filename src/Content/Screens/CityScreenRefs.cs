@@ -5,6 +5,7 @@ using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityScreens.Hud;
 using Korvane.Game.CityScreens.RideScreens;
+using Korvane.Game.Services.Ads;
 
 namespace Korvane.Content;
 
@@ -50,4 +51,8 @@ public sealed class CityScreenRefs
     public OrbiskPhone? phone;
     /// <summary>The ride summary on the summary canvas.</summary>
     public Korvane.Game.CityScreens.Summaries.OrbiskGUISummary? summary;
+
+    // Services (made after the screens).
+    public OrbiskADS? adsFacade;
+    public OrbiskAdManager? adPacing;
 }
