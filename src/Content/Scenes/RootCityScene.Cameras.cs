@@ -126,10 +126,10 @@ public static partial class RootCityScene
         foreach (var x in new[] { -0.5f, -0.3f }) b.AddBox(new Vector3(x, 0.12f, 0.345f), new Vector3(0.14f, 0.1f, 0.01f));
         // Steering wheel: a rim of short segments on a column, tilted toward the driver.
         b.color = trim;
-        var wheelCentre = new Vector3(-0.4f, 0.12f, 0.18f);
+        var wheelCentre = new Vector3(-0.4f, 0.03f, 0.26f);
         var tilt = Quaternion.Euler(-24f, 0f, 0f);
         const int Segments = 14;
-        const float Radius = 0.19f;
+        const float Radius = 0.16f;
         for (var i = 0; i < Segments; i++)
         {
             var a = i * 360f / Segments;
@@ -137,7 +137,7 @@ public static partial class RootCityScene
             var seg = 2f * MathF.PI * Radius / Segments * 1.1f;
             b.AddBox(wheelCentre + along * Radius, new Vector3(seg, 0.035f, 0.035f), tilt * Quaternion.Euler(0f, 0f, a));
         }
-        b.AddBox(wheelCentre, new Vector3(0.34f, 0.04f, 0.03f), tilt);
+        b.AddBox(wheelCentre, new Vector3(0.3f, 0.04f, 0.03f), tilt);
         b.AddBox(wheelCentre + tilt * new Vector3(0f, -0.08f, 0f), new Vector3(0.05f, 0.16f, 0.03f), tilt);
         b.AddBox(wheelCentre + tilt * new Vector3(0f, 0f, 0.16f), new Vector3(0.06f, 0.06f, 0.3f), tilt);
         // A-pillars from the dashboard corners up to the roof, and the roof's front edge.
@@ -149,7 +149,10 @@ public static partial class RootCityScene
             var mid = (low + high) * 0.5f;
             b.AddBox(mid, new Vector3(0.09f, (high - low).magnitude, 0.09f), Quaternion.FromToRotation(Vector3.up, (high - low).normalized));
         }
-        b.AddBox(new Vector3(0f, 0.92f, 0.36f), new Vector3(1.48f, 0.08f, 0.12f));
+        // The roof's front edge with the sun visors, low enough to frame the top of the view.
+        b.AddBox(new Vector3(0f, 0.77f, 0.42f), new Vector3(1.48f, 0.1f, 0.14f));
+        b.color = lining;
+        foreach (var sx in new[] { -0.4f, 0.4f }) b.AddBox(new Vector3(sx, 0.7f, 0.3f), new Vector3(0.5f, 0.04f, 0.22f), Quaternion.Euler(12f, 0f, 0f));
         b.color = lining;
         b.AddBox(new Vector3(0f, 0.9f, -0.45f), new Vector3(1.46f, 0.04f, 1.6f));
         // Door tops under the side windows.
