@@ -91,6 +91,7 @@ public static partial class RootCityScene
             }
         RestyleClientPin(camGo, materials);
         CarArrow(car);
+        ZzDebugView.Attach(refs);
     }
 
     static (int, int) MapSize(RawImage? map)
@@ -182,7 +183,7 @@ public static partial class RootCityScene
         go.transform.SetParent(car.transform, false);
         go.transform.localPosition = new Vector3(0f, PinLift + 8f, 0f);
         go.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
-        go.transform.localScale = new Vector3(12f, 12f, 1f);
+        go.transform.localScale = new Vector3(18f, 18f, 1f);
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.Quad;
         var r = go.AddComponent<MeshRenderer>();
         r.shadowCastingMode = ShadowCastingMode.Off;
