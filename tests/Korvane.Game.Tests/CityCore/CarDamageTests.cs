@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Engine.Audio;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
+using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.CityCore.Rides;
@@ -267,5 +268,40 @@ public class CarDamageTests
         h.Steps(1);
         Assert.False(wreck.isActive);
         Assert.False(smoke.enableEmission);
+    }
+
+    [Fact]
+    public void Driving_the_city_s_car_into_a_building_at_speed_costs_condition_and_ride_time()
+    {
+        using var h = ClientRideTests.Boot();
+        var car = ClientRideTests.Car;
+        var rb = car.GetComponent<Rigidbody>()!;
+        var building = EngineObject.FindObjectsOfType<BoxCollider>()
+            .Where(b => b.name == "Building")
+            .OrderBy(b => Vector3.Distance(b.transform.position, car.transform.position))
+            .First();
+        var centre = building.transform.position;
+        var toWall = centre - car.transform.position;
+        var axis = MathF.Abs(toWall.x) > MathF.Abs(toWall.z) ? new Vector3(MathF.Sign(toWall.x), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(toWall.z));
+        var half = MathF.Abs(Vector3.Dot(building.size * 0.5f, axis));
+        var start = OrbiskCarSettings.GetCondition();
+        OrbiskFare.counterMaxTime = 100f;
+        OrbiskFare.counterTime = 0f;
+        var bodyCollider = car.GetComponentInChildren<OrbiskCarCollider>()!;
+        // Twice: the very first contact after the car is made is ignored.
+        for (var run = 0; run < 2; run++)
+        {
+            ClientRideTests.Teleport(centre - axis * (half + 14f), Quaternion.LookRotation(axis).eulerAngles.y);
+            rb.velocity = axis * 22f;
+            VehicleInput.SetPressed(VehicleControl.Throttle, true);
+            h.Seconds(1.5f);
+            VehicleInput.ReleaseAll();
+            h.Seconds(0.5f);
+        }
+        Assert.False(bodyCollider.isFirst);
+        Assert.Contains(h.Logs, l => l == "Info: collision.gameObject.name Building  layer  0");
+        Assert.True(OrbiskCarSettings.GetCondition() < start);
+        Assert.True(OrbiskFare.counterTime >= 2.5f);
+        Assert.Contains(h.Logs, l => l.StartsWith("Info: OrbiskCarDestroyDetector Collision Power: "));
     }
 }
