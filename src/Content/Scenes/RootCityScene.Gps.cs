@@ -91,7 +91,6 @@ public static partial class RootCityScene
             }
         RestyleClientPin(camGo, materials);
         CarArrow(car);
-        ZzDebugView.Attach(refs);
     }
 
     static (int, int) MapSize(RawImage? map)
