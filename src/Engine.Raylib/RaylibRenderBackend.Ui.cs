@@ -88,6 +88,8 @@ public sealed partial class RaylibRenderBackend
     static uint TextureId(EngineTexture? t)
     {
         if (t is EngineTexture2D t2 && t2) return RaylibTextureCache.Get(t2).Id;
+        // A camera's picture (the phone's map): drawn this frame before the UI.
+        if (t is Korvane.Engine.Rendering.RenderTexture rt && rt) return RaylibRenderTargets.Get(rt).Texture.Id;
         // Plain colour samples the white default texture.
         return Rlgl.GetTextureIdDefault();
     }
@@ -96,6 +98,8 @@ public sealed partial class RaylibRenderBackend
     {
         if (tris.Count == 0) return;
         var id = TextureId(tex);
+        // Engine textures are uploaded top row first; a render target's rows already run bottom up.
+        var flip = tex is not Korvane.Engine.Rendering.RenderTexture;
         var h = (float)Screen.height;
         var c = ToRl(color);
         Rlgl.CheckRenderBatchLimit(tris.Count / 3 * 4);
@@ -105,19 +109,19 @@ public sealed partial class RaylibRenderBackend
         for (var i = 0; i + 2 < tris.Count; i += 3)
         {
             // A triangle as a quad with its last corner repeated.
-            UiCorner(tris[i], h);
-            UiCorner(tris[i + 1], h);
-            UiCorner(tris[i + 2], h);
-            UiCorner(tris[i + 2], h);
+            UiCorner(tris[i], h, flip);
+            UiCorner(tris[i + 1], h, flip);
+            UiCorner(tris[i + 2], h, flip);
+            UiCorner(tris[i + 2], h, flip);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         frameDrawCalls++;
     }
 
-    static void UiCorner(in UiVertex v, float h)
+    static void UiCorner(in UiVertex v, float h, bool flip)
     {
-        Rlgl.TexCoord2f(v.uv.x, 1f - v.uv.y);
+        Rlgl.TexCoord2f(v.uv.x, flip ? 1f - v.uv.y : v.uv.y);
         Rlgl.Vertex2f(v.position.x, h - v.position.y);
     }
 
@@ -232,8 +236,9 @@ public sealed partial class RaylibRenderBackend
         var br = m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMax, 0f));
         var uv = cmd.uv;
         // Engine v grows up: the rect's top edge samples uv.yMax.
-        var vTop = 1f - uv.yMax;
-        var vBottom = 1f - uv.yMin;
+        var rtex = cmd.texture is Korvane.Engine.Rendering.RenderTexture;
+        var vTop = rtex ? uv.yMax : 1f - uv.yMax;
+        var vBottom = rtex ? uv.yMin : 1f - uv.yMin;
         var c = ToRl(cmd.color);
         var id = TextureId(cmd.texture);
         Rlgl.CheckRenderBatchLimit(4);

@@ -9,6 +9,7 @@ global using Korvane.Engine.Tweening;
 global using Korvane.Engine.UI;
 global using Korvane.Engine.Vehicles;
 global using Korvane.Engine;
+global using Korvane.Game.CityCore.Bus;
 global using Korvane.Game.CityCore.Car;
 global using Korvane.Game.CityCore.Editions;
 global using Korvane.Game.CityCore.Rides;

@@ -246,10 +246,10 @@ public static partial class CityBuilder
         var south = -Rim;
         var midZ = (south + z1) * 0.5f;
         var depth = z1 - south;
-        GroundBox(ctx.statics, "World Edge West", new Vector3(-Rim, 10f, midZ), new Vector3(2f, 40f, depth));
-        GroundBox(ctx.statics, "World Edge East", new Vector3(w + Rim, 10f, midZ), new Vector3(2f, 40f, depth));
-        GroundBox(ctx.statics, "World Edge North", new Vector3(w * 0.5f, 10f, z1), new Vector3(w + 2f * Rim, 40f, 2f));
-        GroundBox(ctx.statics, "World Edge South", new Vector3(w * 0.5f, 10f, south), new Vector3(w + 2f * Rim, 40f, 2f));
+        GroundBox(ctx.statics, "Invisible Wall", new Vector3(-Rim, 10f, midZ), new Vector3(2f, 40f, depth));
+        GroundBox(ctx.statics, "Invisible Wall", new Vector3(w + Rim, 10f, midZ), new Vector3(2f, 40f, depth));
+        GroundBox(ctx.statics, "Invisible Wall", new Vector3(w * 0.5f, 10f, z1), new Vector3(w + 2f * Rim, 40f, 2f));
+        GroundBox(ctx.statics, "Invisible Wall", new Vector3(w * 0.5f, 10f, south), new Vector3(w + 2f * Rim, 40f, 2f));
     }
 
     static void BuildHarbour(BuildContext ctx, GameObject root)

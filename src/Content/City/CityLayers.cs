@@ -13,5 +13,8 @@ public static class CityLayers
 
     public const int SpawnSpots = 15;
 
+    /// <summary>Only the phone's map camera draws this layer: the route line and the map pins. (5 is the GUI camera's.)</summary>
+    public const int MapOnly = 26;
+
     public const float PropCullDistance = 150f;
 }

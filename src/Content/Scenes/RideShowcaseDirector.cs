@@ -42,7 +42,7 @@ internal sealed class RideShowcaseDirector : Behaviour
             var back = _client.transform.forward;
             Park(car, zone.position - back * 70f, _client.transform.eulerAngles.y);
             _approach = zone.position - back * 18f;
-            var c = cam.GetComponent<ChaseCamera>();
+            var c = cam.GetComponentInParent<ChaseCamera>();
             if (c != null) c.enabled = false;
             var head = _client.transform.position + Vector3.up * 1.5f;
             // From the pavement behind the client, so the street and its traffic are in the background.

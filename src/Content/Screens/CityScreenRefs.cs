@@ -29,6 +29,15 @@ public sealed class CityScreenRefs
     public Camera? insideCamera;
     public OrbiskCameraCullDistanceManager cullManager = null!;
 
+    // GPS, cameras and damage.
+    /// <summary>The shake on the outside camera (a child of the chase rig at local zero).</summary>
+    public ObjectShake cameraShake = null!;
+    public OrbiskCameraMenager cameraMenager = null!;
+    /// <summary>The cockpit model shown in the inside view.</summary>
+    public GameObject? carInside;
+    public OrbiskGPSCamera? gpsCamera;
+    public RenderTexture? gpsTexture;
+
     // Roots made before the screen builders run (each a root canvas but the clocks).
     /// <summary>The driving HUD (the ride controller switches this object).</summary>
     public GameObject hud = null!;

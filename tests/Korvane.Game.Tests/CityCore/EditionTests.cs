@@ -54,7 +54,7 @@ public class EditionTests
         Assert.Equal((mass, power), (vc.mass, vc.power));
         Assert.Equal(new Vector3(0f, camY, camZ), car.transform.Find("Camera Position")!.localPosition);
         Assert.Equal(new Vector3(0f, targetY, targetZ), car.transform.Find("Camera Target")!.localPosition);
-        var chase = GameObject.FindWithTag("MainCamera")!.GetComponent<ChaseCamera>()!;
+        var chase = GameObject.FindWithTag("MainCamera")!.GetComponentInParent<ChaseCamera>()!;
         Assert.Equal((-camZ, camY), (chase.distance, chase.height));
     }
 

@@ -11,7 +11,7 @@ namespace Korvane.Game.Tests.CityCore;
 public class SceneLoaderTests
 {
     const string Finished = "OrbiskGUIDailyBonus CheckBonus";
-    const string Quality = "OrbiskCameraCullDistanceManager DetectQuality";
+    const string Quality = "Info: DetectQuality";
 
     static OrbiskSceneLoader Root(GameHarness h, string[] scenes, bool[] flags, bool withQuality = true)
     {

@@ -9,6 +9,9 @@ public sealed class GameChangeCameraSettings : Behaviour
     public Vector3 cameraTargetBus_1 = new(0f, 2.25f, 0f);
     public Transform? cameraPositionTransform;
     public Transform? cameraTargetTransform;
+    /// <summary>The rig's normal points, which the service spots restore; they move with the live ones.</summary>
+    public Transform? cameraPositionStartTransform;
+    public Transform? cameraTargetStartTransform;
 
     public override void Start()
     {
@@ -23,5 +26,7 @@ public sealed class GameChangeCameraSettings : Behaviour
     {
         if (cameraPositionTransform != null) cameraPositionTransform.localPosition = position;
         if (cameraTargetTransform != null) cameraTargetTransform.localPosition = target;
+        if (cameraPositionStartTransform != null) cameraPositionStartTransform.localPosition = position;
+        if (cameraTargetStartTransform != null) cameraTargetStartTransform.localPosition = target;
     }
 }

@@ -9,6 +9,8 @@ public sealed class OrbiskClientMenager : Behaviour
     public const float SideOffset = 5.67f;
     public const float TwoLaneRightOffset = 0.75f;
     public const float KerbHeight = 0.11f;
+    /// <summary>Destinations drawn before a client is let go for want of one the route reaches.</summary>
+    public const int MetaAttempts = 10;
 
     public static OrbiskClientMenager? INSTANCE;
 
@@ -109,7 +111,7 @@ public sealed class OrbiskClientMenager : Behaviour
             OrbiskGameCore.StartFare(spot.position);
             return;
         }
-        var target = OrbiskTrafficManager.GetClientMeta();
+        var target = ReachableMeta(client, spot);
         if (target == null)
         {
             // No destination at all: the client is let go, the fare clock stops and the car is free again.
@@ -122,9 +124,26 @@ public sealed class OrbiskClientMenager : Behaviour
             OrbiskGameplayMenager.UnlockCar();
             return;
         }
-        target.SetClientMeta(client);
         OrbiskGameCore.StartFare(spot.position);
         target.UpdateMetaPosition(OrbiskGPSRoute.GetRoute());
+    }
+
+    /// <summary>
+    /// A destination the route can reach from where the car stands, with the client already put there. A spot
+    /// the path finder cannot reach would give the fare an allowed time of 0 and fail the ride at once.
+    /// </summary>
+    OrbiskTrafficDetector? ReachableMeta(GameObject client, Transform spot)
+    {
+        for (var attempt = 0; attempt < MetaAttempts; attempt++)
+        {
+            var target = OrbiskTrafficManager.GetClientMeta();
+            if (target == null) return null;
+            target.SetClientMeta(client);
+            if (OrbiskGPSRoute.CheckDistance(spot.position) > 0f) return target;
+            Log.Warning("SetClientOnMeta: no route to " + target.name + ", drawing another");
+            target.activeClient = null;
+        }
+        return null;
     }
 
     /// <summary>Removes a client object and counts it down, once per object however often it is asked.</summary>

@@ -1,0 +1,13 @@
+namespace Korvane.Game.CityCore.Car;
+
+/// <summary>The car's lamp contact: a street lamp it hits becomes a knock-over prop when the remote flag allows.</summary>
+public sealed class CarCollider : Behaviour
+{
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        Log.Info("CarCollider tag: " + other.tag);
+        if (!other.CompareTag("StreetLamp") || !RemoteConfig2023.StreetLampIsDestryable()) return;
+        if (other.GetComponent<OrbiskStreetLamp>() == null) other.AddComponent<OrbiskStreetLamp>();
+    }
+}
