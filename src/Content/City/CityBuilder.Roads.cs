@@ -65,9 +65,9 @@ public static partial class CityBuilder
         return go;
     }
 
-    static void GroundBox(GameObject parent, string name, Vector3 centre, Vector3 size, float yaw = 0f)
+    static void GroundBox(GameObject parent, string name, Vector3 centre, Vector3 size, float yaw = 0f, int layer = CityLayers.Default)
     {
-        var go = new GameObject(name) { isStatic = true };
+        var go = new GameObject(name) { isStatic = true, layer = layer };
         go.transform.SetParent(parent.transform, false);
         go.transform.position = centre;
         go.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
@@ -110,7 +110,8 @@ public static partial class CityBuilder
             G.Rect(paint, c, along, across, a0, a1, K(hw + PavementWidth), K(outer), VergeY, 0.25f);
         }
         var mid = c + along * ((a0 + a1) * 0.5f) + across * K(hw + PavementWidth * 0.5f) + Vector3.up * (PavementTop * 0.5f);
-        GroundBox(ctx.statics, name, mid, new Vector3(PavementWidth, PavementTop, MathF.Abs(a1 - a0)), MathF.Atan2(along.x, along.z) * Mathf.Rad2Deg);
+        // Mounting a kerb is not a crash: pavements are on the layer the damage rule spares.
+        GroundBox(ctx.statics, name, mid, new Vector3(PavementWidth, PavementTop, MathF.Abs(a1 - a0)), MathF.Atan2(along.x, along.z) * Mathf.Rad2Deg, CityLayers.NoDamage);
     }
 
     static void StraightCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, MeshBuilder paint)

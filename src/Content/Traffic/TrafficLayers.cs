@@ -15,7 +15,7 @@ public static class TrafficLayers
     public const int Crossing = 21;
 
     /// <summary>Solid parts of lane cars; the player's damage rule spares this layer.</summary>
-    public const int CarSolid = 22;
+    public const int CarSolid = CityLayers.NoDamage;
 
     /// <summary>A lane car's front bumper and hit trigger.</summary>
     public const int CarSensors = 23;
