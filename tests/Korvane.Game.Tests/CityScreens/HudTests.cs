@@ -26,6 +26,7 @@ public class HudTests
         public GameObject left = null!, right = null!, leftArrow = null!, rightArrow = null!, wheel = null!, nitro = null!, limitButton = null!;
         public Sprite on = null!, off = null!;
         public Image limit = null!;
+        public int cameraPresses;
     }
 
     /// <summary>A HUD canvas with its two groups, the car settings starting first as in the city.</summary>
@@ -66,6 +67,8 @@ public class HudTests
             f.hud.speedLimit = f.limit;
             f.hud.speedLimitOn = f.on;
             f.hud.speedLimitOff = f.off;
+            f.hud.cameraButton = Rect("Camera", canvas.transform).AddComponent<Button>();
+            f.hud.cameraButton.onClick.AddListener(() => f.cameraPresses++);
         });
         return f;
     }
@@ -150,7 +153,7 @@ public class HudTests
     }
 
     [Fact]
-    public void The_limiter_starts_off_and_two_clicks_or_two_X_presses_bring_it_back()
+    public void The_limiter_starts_off_and_two_clicks_or_two_X_presses_bring_it_back_and_C_presses_the_camera_button()
     {
         using var h = new GameHarness();
         var f = BuildHud(h);
@@ -167,23 +170,65 @@ public class HudTests
         Assert.Same(f.off, f.limit.sprite);
         Assert.Equal("HUD - SpeedLimit - Off", h.Events[^1]);
 
-        // X only while the HUD is up.
-        PressX(h);
+        // The keys work only while the HUD is up, once a press.
+        Press(h, KeyCode.X);
+        Press(h, KeyCode.C);
         Assert.False(OrbiskCarSettings.IsSpeedLimit());
+        Assert.Equal(0, f.cameraPresses);
         f.hud.Show(OrbiskUserSteeringType.Arrow);
-        PressX(h);
+        Press(h, KeyCode.X);
         Assert.True(OrbiskCarSettings.IsSpeedLimit());
         Assert.Same(f.on, f.limit.sprite);
-        PressX(h);
+        Press(h, KeyCode.X);
         Assert.False(OrbiskCarSettings.IsSpeedLimit());
+        Press(h, KeyCode.C);
+        Assert.Equal(1, f.cameraPresses);
     }
 
-    static void PressX(GameHarness h)
+    static void Press(GameHarness h, KeyCode key)
     {
-        Input.SetScriptKey(KeyCode.X, true);
+        Input.SetScriptKey(key, true);
         h.Frames(3);
-        Input.SetScriptKey(KeyCode.X, false);
+        Input.SetScriptKey(key, false);
         h.Frames(1);
+    }
+
+    [Fact]
+    public void The_wheel_steers_by_the_finger_angle_up_to_full_lock_and_springs_back()
+    {
+        using var h = new GameHarness();
+        HudSteeringWheel wheel = null!;
+        h.LoadScene("Wheel Fixture", _ =>
+        {
+            var canvas = RootCityScene.RootCanvas("HUD", 10);
+            var go = new GameObject("Wheel");
+            go.AddComponent<RectTransform>().SetParent(canvas.transform, false);
+            go.AddComponent<Image>();
+            wheel = go.AddComponent<HudSteeringWheel>();
+        });
+        var c = wheel.transform.position;
+        PointerEventData At(float dx, float dy) => new() { pointerId = 3, position = new Vector2(c.x + dx, c.y + dy) };
+
+        wheel.OnPointerDown(At(100f, 0f));
+        // A quarter turn clockwise is a right turn of 90 degrees.
+        wheel.OnDrag(At(70f, -70f));
+        wheel.OnDrag(At(0f, -100f));
+        Assert.Equal(90f, wheel.angle, 3);
+        Assert.Equal(0.75f, VehicleInput.steer, 3);
+        Assert.Equal(-90f, Mathf.DeltaAngle(0f, wheel.transform.localEulerAngles.z), 2);
+        // Past full lock it stays at full lock; another finger does not turn it.
+        wheel.OnDrag(At(-70f, -70f));
+        wheel.OnDrag(At(-100f, 0f));
+        Assert.Equal(1f, VehicleInput.steer, 3);
+        wheel.OnDrag(new PointerEventData { pointerId = 4, position = new Vector2(c.x, c.y + 100f) });
+        Assert.Equal(1f, VehicleInput.steer, 3);
+
+        wheel.OnPointerUp(At(-100f, 0f));
+        h.Seconds(0.1f);
+        Assert.InRange(VehicleInput.steer, 0.1f, 0.9f);
+        h.Seconds(0.2f);
+        Assert.Equal(0f, wheel.angle);
+        Assert.False(VehicleInput.wheelActive);
     }
 
     sealed class Overlay
