@@ -180,7 +180,7 @@ public static partial class RootCityScene
 
         const int w = 460, h = 300;
         var back = UiKit.At<Image>(go, "Fail Ticket Back", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(w, h));
-        back.sprite = HudSprites.TicketCard(w, h, 58, UiKit.Bad, new Vector2(w / 2f, 150f), 64f);
+        back.sprite = HudSprites.TicketCard(w, h, 58, UiKit.Bad, new Vector2(w / 2f, 150f), 58f);
         back.raycastTarget = false;
         var caption = UiKit.Label(back.gameObject, "Caption", "RIDE FAILED", 32, new Vector2(0.5f, 0.5f), new Vector2(0f, h / 2f - 11f - 29f), new Vector2(w - 40f, 50f), bold: true);
         caption.gameObject.AddComponent<Outline>().effectDistance = new Vector2(2f, -2f);
