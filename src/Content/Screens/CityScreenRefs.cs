@@ -5,6 +5,7 @@ using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityScreens.Hud;
 using Korvane.Game.CityScreens.RideScreens;
+using Korvane.Game.Services.Ads;
 
 namespace Korvane.Content;
 
@@ -58,4 +59,14 @@ public sealed class CityScreenRefs
     public HudDriveButton? nitroControl;
     public HudDriveButton? handbrakeControl;
     public HudSteeringWheel? steeringWheel;
+
+    // --- Phone and ride summary ---
+    /// <summary>The in-car phone (also the router's phone).</summary>
+    public OrbiskPhone? phone;
+    /// <summary>The ride summary on the summary canvas.</summary>
+    public Korvane.Game.CityScreens.Summaries.OrbiskGUISummary? summary;
+
+    // Services (made after the screens).
+    public OrbiskADS? adsFacade;
+    public OrbiskAdManager? adPacing;
 }

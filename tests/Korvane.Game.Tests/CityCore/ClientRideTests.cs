@@ -67,6 +67,14 @@ public class ClientRideTests
 
     static bool Gone(EngineObject? o) => o == null;
 
+    // The arrival asked the router for the summary (pending, or open once its wait is over).
+    static bool SummaryRequested()
+    {
+        var gui = OrbiskGameCore.INSTANCE!.guiController!;
+        return gui.summaryPending || (gui.summaryCanvas != null && gui.summaryCanvas.activeSelf);
+    }
+
+
     [Fact]
     public void A_client_created_at_a_spot_boards_rides_to_its_target_gets_off_and_walks_away()
     {
@@ -110,7 +118,7 @@ public class ClientRideTests
         Assert.Equal(client.transform, client.passenger.transform.parent);
         Assert.False(OrbiskFare.counterIsActive);
         Assert.Equal("held", RideState());
-        Assert.Contains(h.Logs, l => l.EndsWith("ShowSummary delay: True"));
+        Assert.True(SummaryRequested());
 
         // Out, a turn, the walk off and away; then the client is gone and counted out.
         Assert.True(h.RunUntil(() => Gone(client), 20f));

@@ -154,7 +154,7 @@ public class FareTests
         OrbiskCarSettings.carStatus = CarStatus.Run;
         h.Seconds(0.5f);
         Assert.False(OrbiskFare.counterIsActive);
-        Assert.Single(h.Logs, l => l.EndsWith("ShowFailTicket Time"));
+        Assert.Single(h.Logs, l => l.Contains("ShowFailTicket Time"));
         h.Seconds(1f);
         Assert.Single(h.Logs, l => l.EndsWith("ClientFail"));
     }

@@ -15,6 +15,13 @@ public class RideControllerTests
     static GameObject _hud = null!;
     static GameObject Hud => _hud;
 
+    // The arrival asked the router for the summary (pending, or open once its wait is over).
+    static bool SummaryRequested()
+    {
+        var gui = OrbiskGameCore.INSTANCE!.guiController!;
+        return gui.summaryPending || (gui.summaryCanvas != null && gui.summaryCanvas.activeSelf);
+    }
+
     static Support.GameHarness Boot()
     {
         var h = CityBoot.Start();
@@ -76,7 +83,7 @@ public class RideControllerTests
         Assert.False(OrbiskFare.counterIsActive);
         Assert.False(Hud.activeSelf);
         Assert.True(lights.topLightOn);
-        Assert.Contains(h.Logs, l => l.EndsWith("ShowSummary delay: True"));
+        Assert.True(SummaryRequested());
 
         // The summary pays and closes the ride.
         var wallet = OrbiskDataStore.WALLET;
@@ -102,7 +109,7 @@ public class RideControllerTests
         OrbiskGameCore.ClientFail(OrbiskFailType.Gas);
         Assert.False(OrbiskFare.counterIsActive);
         Assert.True(OrbiskGameplayMenager.carIsEmpty);
-        Assert.Contains(h.Logs, l => l.EndsWith("ShowFailTicket Gas"));
+        Assert.Contains(h.Logs, l => l.Contains("ShowFailTicket Gas"));
         Assert.Equal(wallet, OrbiskDataStore.WALLET);
     }
 
