@@ -5,6 +5,7 @@ using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.CityScreens.Hud;
+using Korvane.Game.Services.Ads;
 
 namespace Korvane.Content;
 
@@ -24,6 +25,7 @@ public static partial class RootCityScene
         BuildDriveButtons(refs, hud);
         hud.ticket = BuildPunishmentTicket(refs.hud);
         refs.failTicket = BuildFailTicket();
+        refs.guiController.failTicket = refs.failTicket;
         BuildPhonePlace(refs);
         BuildClocks(refs);
     }
@@ -89,6 +91,34 @@ public static partial class RootCityScene
         refs.nitroControl = nitro;
         refs.handbrakeControl = handbrake;
         refs.steeringWheel = wheel;
+    }
+
+    /// <summary>
+    /// Hands the on-screen drive controls to the advert facade and the forced-advert pacing, which let
+    /// them go before an advert. Call after the services are built.
+    /// </summary>
+    public static void WireDriveControls(CityScreenRefs refs)
+    {
+        if (refs.adsFacade != null)
+        {
+            var a = refs.adsFacade;
+            a.speedAxisForward = refs.throttleControl;
+            a.speedAxisBackward = refs.brakeControl;
+            a.steerAxisLeft = refs.steerLeftControl;
+            a.steerAxisRight = refs.steerRightControl;
+            a.nitroButton = refs.nitroControl;
+            a.breakButton = refs.handbrakeControl;
+        }
+        if (refs.adPacing != null)
+        {
+            var m = refs.adPacing;
+            m.speedAxisForward = refs.throttleControl;
+            m.speedAxisBackward = refs.brakeControl;
+            m.steerAxisLeft = refs.steerLeftControl;
+            m.steerAxisRight = refs.steerRightControl;
+            m.nitroButton = refs.nitroControl;
+            m.breakButton = refs.handbrakeControl;
+        }
     }
 
     /// <summary>An empty rect at a bottom corner (x anchor 0 or 1), its pivot in that corner.</summary>

@@ -109,7 +109,10 @@ public class RideControllerTests
         OrbiskGameCore.ClientFail(OrbiskFailType.Gas);
         Assert.False(OrbiskFare.counterIsActive);
         Assert.True(OrbiskGameplayMenager.carIsEmpty);
-        Assert.Contains(h.Logs, l => l.Contains("ShowFailTicket Gas"));
+        var ticket = OrbiskGameCore.INSTANCE!.guiController!.failTicket!;
+        Assert.True(ticket.ticketCanvas!.enabled);
+        Assert.Equal("OUT OF GAS", ticket.ticketText!.text);
+        Assert.True(ticket.gasIcon!.activeSelf);
         Assert.Equal(wallet, OrbiskDataStore.WALLET);
     }
 
