@@ -152,4 +152,21 @@ public class TicketTests
         Assert.Equal("-$12.5", t.priceText.text);
         Assert.Equal("PARKING", t.ticketText.text);
     }
+
+    [Fact]
+    public void A_ticket_cut_short_by_the_HUD_going_off_does_not_block_the_next()
+    {
+        using var h = new GameHarness();
+        var t = BuildPunishment(h);
+        t.ShowTicket(150f, "SPEEDING");
+        h.Seconds(1.5f);
+        t.gameObject.SetActive(false);
+        t.gameObject.SetActive(true);
+        Assert.True(t.isFree);
+        Assert.False(t.ticketCanvas!.enabled);
+        t.ShowTicket(40f, "HORN");
+        h.Seconds(1.05f);
+        Assert.True(t.ticketCanvas.enabled);
+        Assert.Equal("-$40", t.priceText!.text);
+    }
 }

@@ -17,6 +17,14 @@ public sealed class OrbiskGUITicket : TicketPopUp
 
     public override void Start() => SwitchCanvas(false);
 
+    // Its sequences end when the HUD goes off; a ticket cut short must not block the next one.
+    public override void OnDisable()
+    {
+        if (isFree) return;
+        isFree = true;
+        SwitchCanvas(false);
+    }
+
     public void ShowTicket(float price, string text)
     {
         if (!isFree) return;
