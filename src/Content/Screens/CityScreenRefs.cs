@@ -55,6 +55,20 @@ public sealed class CityScreenRefs
     /// <summary>Shown over the map when there is no route.</summary>
     public GameObject? noSignal;
 
+    // ---- HUD and tickets ----
+    /// <summary>The fail ticket; the screen router shows it.</summary>
+    public OrbiskGUIFailTicket? failTicket;
+    /// <summary>Draws the 3D clocks (GUI layer only) over the city cameras.</summary>
+    public Camera? guiCamera;
+    // The on-screen drive controls, for the ad facades to let go of before an advert.
+    public HudDriveButton? throttleControl;
+    public HudDriveButton? brakeControl;
+    public HudDriveButton? steerLeftControl;
+    public HudDriveButton? steerRightControl;
+    public HudDriveButton? nitroControl;
+    public HudDriveButton? handbrakeControl;
+    public HudSteeringWheel? steeringWheel;
+
     // --- Phone and ride summary ---
     /// <summary>The in-car phone (also the router's phone).</summary>
     public OrbiskPhone? phone;

@@ -16,6 +16,8 @@ public class DriveTests
     public void Boot_hands_over_to_a_running_car_that_drives_and_burns_fuel(string appId, GameName edition)
     {
         using var h = CityBoot.Start(appId);
+        // The HUD comes in a while after the engine start.
+        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIDailyBonus.HudDelay + 0.1f);
         Assert.Equal(edition, Settings2023.GetGameName());
         Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
         Assert.Equal(CarEngineStatus.On, OrbiskCarSettings.engineStatus);

@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.CityCore.Rides;
+using Korvane.Game.CityScreens.Hud;
 using Korvane.Game.Shared;
 using Xunit;
 
@@ -10,7 +11,7 @@ namespace Korvane.Game.Tests.CityCore;
 [Collection("Engine")]
 public class RideControllerTests
 {
-    // Found while shown: a hidden object is not found by name.
+    // The HUD hides itself until the drive screens come in, so it is taken from the ride controller.
     static GameObject _hud = null!;
     static GameObject Hud => _hud;
 
@@ -24,7 +25,7 @@ public class RideControllerTests
     static Support.GameHarness Boot()
     {
         var h = CityBoot.Start();
-        _hud = GameObject.Find("HUD")!;
+        _hud = OrbiskGameCore.INSTANCE!.hud!;
         Assert.NotNull(_hud);
         return h;
     }
@@ -108,7 +109,10 @@ public class RideControllerTests
         OrbiskGameCore.ClientFail(OrbiskFailType.Gas);
         Assert.False(OrbiskFare.counterIsActive);
         Assert.True(OrbiskGameplayMenager.carIsEmpty);
-        Assert.Contains(h.Logs, l => l.Contains("ShowFailTicket Gas"));
+        var ticket = OrbiskGameCore.INSTANCE!.guiController!.failTicket!;
+        Assert.True(ticket.ticketCanvas!.enabled);
+        Assert.Equal("OUT OF GAS", ticket.ticketText!.text);
+        Assert.True(ticket.gasIcon!.activeSelf);
         Assert.Equal(wallet, OrbiskDataStore.WALLET);
     }
 
@@ -119,7 +123,7 @@ public class RideControllerTests
     public void Assistance_is_offered_once_after_ten_slow_steps_of_a_stuck_car(CarStatus status)
     {
         using var h = Boot();
-        var gui3D = GameObject.Find("GUI 3D")!.GetComponent<Game.CityScreens.Hud.OrbiskGUI3D>()!;
+        var gui3D = OrbiskGameCore.INSTANCE!.gui3D!;
         gui3D.ShowGUI();
         // Let the car settle on the ground first.
         h.Seconds(1f);
@@ -128,8 +132,10 @@ public class RideControllerTests
         Assert.DoesNotContain(h.Logs, l => l.EndsWith("ShowAssistance"));
         h.Steps(1);
         Assert.Single(h.Logs, l => l.EndsWith("ShowAssistance"));
-        Assert.False(gui3D.phoneShown);
-        Assert.False(gui3D.clocksShown);
+        // Phone and clocks slide out of view.
+        h.Seconds(0.6f);
+        Assert.Equal(OrbiskGUI3D.ClocksHidden, gui3D.clocks!.transform.localPosition);
+        Assert.Equal(Screen.height * (1f + 155f / 540f), gui3D.phone!.transform.position.y, 2);
         h.Steps(50);
         Assert.Single(h.Logs, l => l.EndsWith("ShowAssistance"));
 
@@ -140,8 +146,11 @@ public class RideControllerTests
         Assert.Equal(wallet - 1000f, SettingsStore.GetFloat("Wallet_"));
         Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
         Assert.Equal(CarEngineStatus.On, OrbiskCarSettings.engineStatus);
-        Assert.True(gui3D.phoneShown);
         Assert.Equal(100f, status == CarStatus.NoFuel ? OrbiskCarSettings.FuelPercent() * 100f : OrbiskCarSettings.ConditionPercent() * 100f, 3);
+        // The boot's own hand-over may slide them in too; both end at the same place.
+        h.Seconds(1f);
+        Assert.Equal(gui3D.phoneStartPositon, gui3D.phone.transform.position);
+        Assert.Equal(OrbiskGUI3D.ClocksShown, gui3D.clocks.transform.localPosition);
         OrbiskCarSettings.carStatus = status;
         h.Steps(10);
         Assert.Equal(2, h.Logs.Count(l => l.EndsWith("ShowAssistance")));
@@ -177,6 +186,8 @@ public class RideControllerTests
     public void In_the_older_mode_an_arrival_hands_out_the_key_and_completes_by_itself()
     {
         using var h = Boot();
+        // Driving already, as after the first drive's start.
+        OrbiskGameCore.INSTANCE!.StartGame();
         OrbiskGameSwitch.INSTANCE!.isEngineV2 = false;
         Board(OrbiskCar.GetCarPosition() + new Vector3(0f, 0f, 500f));
         OrbiskCarSettings.carStatus = CarStatus.Pause;

@@ -99,6 +99,8 @@ public class SoundPauseDayNightTests
     public void Escape_pauses_only_while_the_hud_is_shown_and_resumes_the_game()
     {
         using var h = CityBoot.Start();
+        // The HUD comes in a while after the engine start.
+        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIDailyBonus.HudDelay + 0.1f);
         var hud = GameObject.Find("HUD")!;
         var phone = GameObject.Find("Phone 3D")!;
         var city = Resources.Load<AudioMixer>(Content.SoundLibrary.CityMixer)!;
