@@ -13,6 +13,7 @@ internal sealed class RideShowcaseDirector : Behaviour
     int _phase;
     OrbiskPassenger? _client;
     Vector3 _approach;
+    float _boardedAt;
 
     public override void Update()
     {
@@ -65,6 +66,31 @@ internal sealed class RideShowcaseDirector : Behaviour
             cam.transform.position = at - car.transform.forward * 6f - car.transform.right * 5f + Vector3.up * 4.5f;
             cam.transform.LookAt(at - Vector3.up * 0.5f);
             Log.Info("RideShowcase: car stopped at frame " + Time.frameCount);
+        }
+        else if (_phase == 3 && _client != null && !OrbiskGameplayMenager.carIsEmpty && !OrbiskGameplayMenager.carIsBlock)
+        {
+            // Aboard: back behind the car, with the phone counting the fare.
+            _phase = 4;
+            _boardedAt = Time.time;
+            cam.transform.localPosition = Vector3.zero;
+            cam.transform.localRotation = Quaternion.identity;
+            var c = cam.GetComponentInParent<ChaseCamera>();
+            if (c != null)
+            {
+                c.enabled = true;
+                c.ResetToRest();
+            }
+            Log.Info("RideShowcase: client aboard at frame " + Time.frameCount);
+        }
+        else if (_phase == 4 && _client != null && Time.time >= _boardedAt + 6f)
+        {
+            // The client rides to the target; the summary follows the drop-off.
+            _phase = 5;
+            var zone = _client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform;
+            Park(car, zone.position, _client.transform.eulerAngles.y + 180f);
+            var c = cam.GetComponentInParent<ChaseCamera>();
+            if (c != null) c.ResetToRest();
+            Log.Info("RideShowcase: car at the target at frame " + Time.frameCount);
         }
     }
 

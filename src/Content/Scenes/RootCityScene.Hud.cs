@@ -244,7 +244,7 @@ public static partial class RootCityScene
         var rt = (RectTransform)refs.phone3D.transform;
         rt.anchorMin = rt.anchorMax = new Vector2(1f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(-220f, 0f);
+        rt.anchoredPosition = new Vector2(-96f, -6f);
         refs.gui3D.phone = refs.phone3D;
     }
 

@@ -14,6 +14,11 @@ public static class PhoneContent
 {
     public const float Width = 300f;
     public const float Height = 420f;
+    /// <summary>
+    /// The case is laid out at 300x420 and drawn at this scale, so that the overlay's parking place
+    /// (155/540 of the screen height above the top edge) hides all of it.
+    /// </summary>
+    public const float Scale = 0.48f;
 
     static readonly Color Screen = new(0.09f, 0.11f, 0.16f, 1f);
     static readonly Color Card = new(0.14f, 0.17f, 0.24f, 1f);
@@ -32,11 +37,12 @@ public static class PhoneContent
     public static OrbiskPhone Build(GameObject phone3D, CityScreenRefs refs)
     {
         var holder = phone3D.GetComponent<RectTransform>() ?? phone3D.AddComponent<RectTransform>();
-        holder.sizeDelta = new Vector2(Width, Height);
+        holder.sizeDelta = new Vector2(Width, Height) * Scale;
         holder.pivot = new Vector2(0.5f, 1f);
 
         // The phone's own object sits at the case's centre: the pop-up places are measured from there.
-        var body = UiKit.Fill<Image>(phone3D, "Phone");
+        var body = UiKit.At<Image>(phone3D, "Phone", Center, Vector2.zero, new Vector2(Width, Height));
+        body.transform.localScale = new Vector3(Scale, Scale, 1f);
         body.sprite = UiKit.RoundedSprite(150, 210, 20);
         body.color = new Color(0.04f, 0.04f, 0.05f, 1f);
         body.raycastTarget = false;
@@ -57,17 +63,17 @@ public static class PhoneContent
         area.raycastTarget = false;
 
         var normal = UiKit.Fill<RectTransform>(area.gameObject, "Left Normal").gameObject;
-        Caption_(normal, "WALLET", new Vector2(0f, 52f));
-        var wallet = Value(normal, "Wallet", OrbiskPhone.WalletText(1000f), 42, new Vector2(0f, 2f), new Vector2(250f, 56f), TextAnchor.MiddleCenter, UiKit.Accent);
-        var hint = UiKit.Label(normal, "Hint", "PICK UP A CLIENT", 15, Center, new Vector2(0f, -56f), new Vector2(240f, 24f));
+        Caption_(normal, "WALLET", new Vector2(0f, 56f));
+        var wallet = Value(normal, "Wallet", OrbiskPhone.WalletText(1000f), 56, new Vector2(0f, 4f), new Vector2(250f, 70f), TextAnchor.MiddleCenter, UiKit.Accent);
+        var hint = UiKit.Label(normal, "Hint", "PICK UP A CLIENT", 24, Center, new Vector2(0f, -56f), new Vector2(250f, 32f));
         hint.color = Caption;
 
         var fare = UiKit.Fill<RectTransform>(area.gameObject, "Left Fare").gameObject;
-        Caption_(fare, "FARE $", new Vector2(-52f, 66f), TextAnchor.MiddleLeft);
-        var price = Value(fare, "Fare Price", "0", 30, new Vector2(-52f, 40f), new Vector2(130f, 36f), TextAnchor.MiddleLeft, Color.white);
-        Caption_(fare, "TIP $", new Vector2(-52f, 12f), TextAnchor.MiddleLeft);
-        var tip = Value(fare, "Fare Tip", "0", 30, new Vector2(-52f, -14f), new Vector2(130f, 36f), TextAnchor.MiddleLeft, UiKit.Good);
-        var total = Value(fare, "Fare Total", OrbiskPhone.WalletText(1000f), 26, new Vector2(-14f, -62f), new Vector2(200f, 36f), TextAnchor.MiddleLeft, UiKit.Accent);
+        Caption_(fare, "FARE $", new Vector2(-52f, 70f), TextAnchor.MiddleLeft);
+        var price = Value(fare, "Fare Price", "0", 44, new Vector2(-52f, 38f), new Vector2(130f, 46f), TextAnchor.MiddleLeft, Color.white);
+        Caption_(fare, "TIP $", new Vector2(-52f, 6f), TextAnchor.MiddleLeft);
+        var tip = Value(fare, "Fare Tip", "0", 44, new Vector2(-52f, -26f), new Vector2(130f, 46f), TextAnchor.MiddleLeft, UiKit.Good);
+        var total = Value(fare, "Fare Total", OrbiskPhone.WalletText(1000f), 34, new Vector2(-14f, -68f), new Vector2(200f, 40f), TextAnchor.MiddleLeft, UiKit.Accent);
         phone.clock = BuildClock(fare);
         phone.face = BuildFace(fare);
         fare.SetActive(false);
@@ -105,7 +111,7 @@ public static class PhoneContent
         var cover = UiKit.Fill<Image>(map.gameObject, "No Signal");
         cover.color = new Color(0.05f, 0.06f, 0.10f, 0.92f);
         cover.raycastTarget = false;
-        var text = UiKit.Label(cover.gameObject, "Text", "NO SIGNAL", 24, Center, Vector2.zero, new Vector2(240f, 40f), bold: true);
+        var text = UiKit.Label(cover.gameObject, "Text", "NO SIGNAL", 36, Center, Vector2.zero, new Vector2(240f, 40f), bold: true);
         text.color = Caption;
         cover.gameObject.SetActive(false);
         refs.noSignal = cover.gameObject;
@@ -114,7 +120,7 @@ public static class PhoneContent
     static OrbiskPhoneClock BuildClock(GameObject fare)
     {
         var ring = ScreenPaint.Ring(96, 11f);
-        var track = UiKit.At<Image>(fare, "Clock", Center, new Vector2(72f, 28f), new Vector2(88f, 88f));
+        var track = UiKit.At<Image>(fare, "Clock", Center, new Vector2(68f, 30f), new Vector2(108f, 108f));
         track.sprite = ring;
         track.color = new Color(0.05f, 0.06f, 0.09f, 1f);
         track.raycastTarget = false;
@@ -126,7 +132,7 @@ public static class PhoneContent
         fill.fillOrigin = 2; // from the top
         fill.fillAmount = 1f;
         fill.raycastTarget = false;
-        var label = UiKit.Label(track.gameObject, "Timer", "0s", 22, Center, Vector2.zero, new Vector2(80f, 30f), bold: true);
+        var label = UiKit.Label(track.gameObject, "Timer", "0s", 30, Center, Vector2.zero, new Vector2(96f, 38f), bold: true);
         Outlined(label);
         var clock = track.gameObject.AddComponent<OrbiskPhoneClock>();
         clock.timerLabel = label;
@@ -136,7 +142,7 @@ public static class PhoneContent
 
     static OrbiskPhoneFace BuildFace(GameObject fare)
     {
-        var holder = UiKit.At<RectTransform>(fare, "Face", Center, new Vector2(72f, -50f), new Vector2(52f, 52f)).gameObject;
+        var holder = UiKit.At<RectTransform>(fare, "Face", Center, new Vector2(86f, -58f), new Vector2(56f, 56f)).gameObject;
         var face = holder.AddComponent<OrbiskPhoneFace>();
         GameObject One(ClientStatus mood)
         {
@@ -193,8 +199,8 @@ public static class PhoneContent
 
     static void Caption_(GameObject parent, string text, Vector2 at, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var box = align == TextAnchor.MiddleLeft ? new Vector2(130f, 22f) : new Vector2(240f, 22f);
-        var t = UiKit.Label(parent, text, text, 15, Center, at, box, align, bold: true);
+        var box = align == TextAnchor.MiddleLeft ? new Vector2(130f, 30f) : new Vector2(240f, 30f);
+        var t = UiKit.Label(parent, text, text, 24, Center, at, box, align, bold: true);
         t.color = Caption;
     }
 
