@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityTraffic.Lanes;
 
 namespace Korvane.Content;
@@ -23,7 +24,24 @@ public sealed class TrafficBench : Behaviour
         new GameObject("Traffic Bench").AddComponent<TrafficBench>();
     });
 
-    public override void Start() => InvokeRepeating(nameof(Fill), 0f, 1f);
+    public override void Start()
+    {
+        InvokeRepeating(nameof(Fill), 0f, 1f);
+        Invoke(nameof(ShowRide), 5f);
+    }
+
+    /// <summary>The phone's fare panel and a route to the farthest client spot, as during a ride.</summary>
+    public void ShowRide()
+    {
+        var core = OrbiskGameCore.INSTANCE;
+        var player = OrbiskTrafficManager.player;
+        var spots = OrbiskTrafficManager.INSTANCE != null ? OrbiskTrafficManager.INSTANCE.detectors : null;
+        if (core == null || core.guiController == null || player == null || spots == null || spots.Length == 0) return;
+        var from = player.transform.position;
+        var far = spots.OfType<OrbiskTrafficDetector>().OrderByDescending(d => Vector3.Distance(d.transform.position, from)).First();
+        OrbiskGPS.SetJourney(far.transform.position);
+        core.guiController.StartFare(300f, 100f, 10f);
+    }
 
     /// <summary>Tops the traffic up to the limit; cars that drove out of reach are replaced.</summary>
     public void Fill()
