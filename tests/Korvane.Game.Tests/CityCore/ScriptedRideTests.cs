@@ -7,6 +7,7 @@ using Korvane.Engine.Navigation;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Rides;
+using Korvane.Game.CityScreens.Summaries;
 using Korvane.Game.CityTraffic.Lanes;
 using Korvane.Game.Shared;
 using Korvane.Tests.Support;
@@ -25,7 +26,7 @@ public class ScriptedRideTests
     const int MaxFrames = 60 * 160;
 
     [Fact]
-    public void An_input_script_drives_to_a_spot_picks_up_the_client_and_ends_the_ride_at_the_target()
+    public void An_input_script_drives_a_client_to_the_target_and_takes_the_summary_into_the_wallet()
     {
         GameStatics.ResetAll();
         using var recordDir = new TempFolder();
@@ -54,7 +55,12 @@ public class ScriptedRideTests
 
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal(frames, r.GetProperty("frames").GetInt32());
-        Assert.Equal("held", r.GetProperty("rideState").GetString());
+        // Paid through the summary: the car is free again and the wallet holds the fare, tip and time bonus.
+        Assert.Equal("free", r.GetProperty("rideState").GetString());
+        Assert.True(r.GetProperty("hudShown").GetBoolean());
+        Assert.True(watch.Paid > 0f, "the summary showed nothing to take");
+        Assert.Equal(1000f + watch.Paid, (float)r.GetProperty("wallet").GetDouble(), 1);
+        Assert.Equal(1000f + watch.Paid, SettingsStore.GetFloat("Wallet_"), 1);
         // The replay went the same way: client aboard, then the stop at the target.
         Assert.True(watch.Phase == Autopilot.Stage.Done, "replay reached " + watch.Phase + "\n" + watch.Trace);
         Assert.True(watch.Boarded);
@@ -64,6 +70,30 @@ public class ScriptedRideTests
         Assert.False(OrbiskFare.counterIsActive);
         Assert.True(Vector3.Distance(recorded, watch.CarAt) < 0.01f, "replay ended at " + watch.CarAt + ", recording at " + recorded);
         Assert.True(Vector3.Distance(watch.CarAt, watch.Goal) < 4f, "car " + watch.CarAt + " target zone " + watch.Goal);
+    }
+
+    [Fact]
+    public void A_client_left_waiting_in_a_standing_car_fails_on_time_and_shows_its_ticket()
+    {
+        GameStatics.ResetAll();
+        using var dir = new TempFolder();
+        var pilot = new Autopilot(standAfterBoarding: true);
+        try
+        {
+            AppRunner.BeforeFrame = pilot.Frame;
+            Assert.Equal(0, AppRunner.Run(Options(dir.path, null, MaxFrames, dir.File("report.json"))));
+        }
+        finally { AppRunner.BeforeFrame = null; }
+        Assert.True(pilot.Phase == Autopilot.Stage.Done, "stopped at " + pilot.Phase + " at frame " + pilot.LastFrame + "\n" + pilot.Trace);
+
+        // The fare clock ran out: the allowed time (route length / 18 x 3 s) plus the two seconds of grace.
+        Assert.True(pilot.TicketAt - pilot.BoardedAt >= OrbiskFare.counterMaxTime, "failed after " + (pilot.TicketAt - pilot.BoardedAt) + " s of " + OrbiskFare.counterMaxTime);
+        Assert.Equal("OUT OF TIME", pilot.TicketText);
+        Assert.True(pilot.TimeIconOnly);
+        Assert.True(pilot.TicketOffAfter is > 4.1f and < 4.4f, "ticket off after " + pilot.TicketOffAfter + " s");
+        var r = JsonDocument.Parse(File.ReadAllText(dir.File("report.json"))).RootElement;
+        Assert.Equal("free", r.GetProperty("rideState").GetString());
+        Assert.Equal(1000.0, r.GetProperty("wallet").GetDouble());
     }
 
     static AppOptions Options(string dataDir, string? input, int frames, string report)
@@ -77,7 +107,7 @@ public class ScriptedRideTests
     /// <summary>Drives the player car with W/S/A/D/Space along navigation-graph routes and writes down each key change.</summary>
     sealed class Autopilot
     {
-        public enum Stage { Start, ToSpot, ToClient, Boarding, ToTarget, Dropping, Done }
+        public enum Stage { Start, ToSpot, ToClient, Boarding, ToTarget, Dropping, Summary, Paying, Standing, Done }
 
         public Stage Phase { get; private set; }
         public int LastFrame { get; private set; }
@@ -86,10 +116,12 @@ public class ScriptedRideTests
         public Vector3 Goal { get; private set; }
         public Vector3 PickedUpAt { get; private set; }
         public bool FareRan { get; private set; }
+        /// <summary>The sum the summary offered when Enter was pressed.</summary>
+        public float Paid { get; private set; }
         public readonly StringBuilder Script = new();
         public readonly StringBuilder Trace = new();
 
-        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space };
+        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.Return };
         readonly bool[] _held = new bool[Keys.Length];
         readonly bool[] _want = new bool[Keys.Length];
         readonly bool _observe;
@@ -100,7 +132,18 @@ public class ScriptedRideTests
         OrbiskTrafficDetector? _spot;
         OrbiskPassenger? _client;
 
-        public Autopilot(bool observeOnly = false) => _observe = observeOnly;
+        public Autopilot(bool observeOnly = false, bool standAfterBoarding = false)
+        {
+            _observe = observeOnly;
+            _stand = standAfterBoarding;
+        }
+
+        readonly bool _stand;
+        public float BoardedAt { get; private set; }
+        public float TicketAt { get; private set; } = -1f;
+        public string TicketText { get; private set; } = "";
+        public bool TimeIconOnly { get; private set; }
+        public float TicketOffAfter { get; private set; }
 
         public void Frame(int frame)
         {
@@ -177,7 +220,8 @@ public class ScriptedRideTests
                     {
                         Boarded = true;
                         PickedUpAt = CarAt;
-                        Next(Stage.ToTarget, frame);
+                        BoardedAt = Time.time;
+                        Next(_stand ? Stage.Standing : Stage.ToTarget, frame);
                     }
                     break;
                 case Stage.ToTarget:
@@ -189,7 +233,43 @@ public class ScriptedRideTests
                     break;
                 case Stage.Dropping:
                     Hold(vc);
-                    if (++_stillFrames > 60)
+                    if (++_stillFrames > 60) Next(Stage.Summary, frame);
+                    break;
+                case Stage.Standing:
+                {
+                    Hold(vc);
+                    var ticket = OrbiskGameCore.INSTANCE?.guiController?.failTicket;
+                    var canvas = ticket != null ? ticket.ticketCanvas : null;
+                    if (ticket == null || canvas == null) break;
+                    if (TicketAt < 0f && canvas.enabled)
+                    {
+                        TicketAt = Time.time;
+                        TicketText = ticket.ticketText?.text ?? "";
+                        TimeIconOnly = ticket.timeIcon!.activeSelf && !ticket.gasIcon!.activeSelf && !ticket.damagedIcon!.activeSelf;
+                    }
+                    else if (TicketAt >= 0f && !canvas.enabled)
+                    {
+                        TicketOffAfter = Time.time - TicketAt;
+                        Next(Stage.Done, frame);
+                        Application.Quit();
+                    }
+                    break;
+                }
+                case Stage.Summary:
+                {
+                    Hold(vc);
+                    // The normal button has grown in (5 s after the summary opened, 6 s after arrival).
+                    var summary = OrbiskGameCore.INSTANCE?.guiController?.summaryCanvas?.GetComponent<OrbiskGUISummary>();
+                    if (summary == null || !summary.gameObject.activeInHierarchy || summary.normalButton == null) break;
+                    if (summary.normalButton.transform.localScale.x < 4.99f) break;
+                    Paid = summary.money;
+                    Press(KeyCode.Return);
+                    Next(Stage.Paying, frame);
+                    break;
+                }
+                case Stage.Paying:
+                    Hold(vc);
+                    if (OrbiskGameplayMenager.carIsEmpty && !OrbiskGameplayMenager.carIsBlock && ++_stillFrames > 30)
                     {
                         Next(Stage.Done, frame);
                         if (!_observe) Application.Quit();
