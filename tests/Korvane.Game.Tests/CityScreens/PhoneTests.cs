@@ -85,15 +85,25 @@ public sealed class PhoneTests
     }
 
     [Theory]
-    [InlineData(OrbiskPowerUpType.Money, 250f, true, "PowerUp 250(Clone)", -30f, 206f)]
-    [InlineData(OrbiskPowerUpType.Money, 250f, false, "PowerUp 250(Clone)", -30f, 165f)]
-    [InlineData(OrbiskPowerUpType.Fuel, 25f, false, "PowerUp Fuel 25(Clone)", 142f, -207f)]
-    [InlineData(OrbiskPowerUpType.Healt, 10f, false, "PowerUp Healt 10(Clone)", -120f, -207f)]
-    [InlineData(OrbiskPowerUpType.Money, 30f, false, null, 0f, 0f)]
-    public void Pop_ups_are_placed_by_kind_and_panel_and_live_a_second_and_a_half(OrbiskPowerUpType type, float amount, bool farePanel, string? name, float x, float y)
+    [InlineData(OrbiskPowerUpType.Money, 250f, true, false, "PowerUp 250(Clone)", -30f, 206f)]
+    [InlineData(OrbiskPowerUpType.Money, 250f, false, false, "PowerUp 250(Clone)", -30f, 165f)]
+    [InlineData(OrbiskPowerUpType.Fuel, 25f, false, false, "PowerUp Fuel 25(Clone)", 142f, -207f)]
+    [InlineData(OrbiskPowerUpType.Fuel, 25f, false, true, "PowerUp Fuel 25(Clone)", 90f, -160f)]
+    [InlineData(OrbiskPowerUpType.Healt, 10f, false, false, "PowerUp Healt 10(Clone)", -120f, -207f)]
+    [InlineData(OrbiskPowerUpType.Healt, 50f, false, true, "PowerUp Healt 50(Clone)", -80f, -160f)]
+    [InlineData(OrbiskPowerUpType.Money, 30f, false, false, null, 0f, 0f)]
+    public void Pop_ups_are_placed_by_kind_panel_and_view_and_live_a_second_and_a_half(OrbiskPowerUpType type, float amount, bool farePanel, bool cockpit, string? name, float x, float y)
     {
         using var h = new GameHarness();
         var f = ScreensFixture.Build(h);
+        if (cockpit)
+        {
+            var views = new GameObject("Camera Manager").AddComponent<OrbiskCameraMenager>();
+            views.carInside = new GameObject("Car Inside");
+            h.Frames(1);
+            views.carInside.SetActive(true);
+            Assert.True(OrbiskCameraMenager.CameraInside());
+        }
         if (farePanel)
         {
             f.gui.StartFare(150f, 100f, 10f);
