@@ -1,16 +1,12 @@
 namespace Korvane.Game.CityScreens.Hud;
 
 /// <summary>A screen element that slides from one point to another with an overshooting ease.</summary>
-public sealed class GUIMove : Behaviour
+public sealed class GUIMove : GuiTimedEffect
 {
     const float Overshoot = 1.70158f;
 
     public Vector2 start;
     public Vector2 target;
-    public float time;
-    public float delay;
-    public float totalTime;
-    public bool isActive;
 
     public void SetData(Vector2 startValue, Vector2 targetValue, float timeValue, float delayValue, bool autoStart)
     {
@@ -22,26 +18,10 @@ public sealed class GUIMove : Behaviour
         if (autoStart) StartAnimation();
     }
 
-    public void StartAnimation() => StartCoroutine(nameof(StartCounter));
-
-    public IEnumerator StartCounter()
-    {
-        yield return new WaitForSeconds(delay);
-        totalTime = 0f;
-        isActive = true;
-    }
-
     public override void Update()
     {
-        if (!isActive) return;
-        totalTime += Time.deltaTime;
-        if (totalTime > time)
-        {
-            totalTime = time;
-            isActive = false;
-        }
-        var e = time > 0f ? Ease(totalTime / time) : 1f;
-        var p = start + (target - start) * e;
+        if (!Advance(out var k)) return;
+        var p = start + (target - start) * Ease(k);
         transform.position = new Vector3(p.x, p.y, 0f);
     }
 
