@@ -117,6 +117,64 @@ public class RenderTextureWindowTests
         }
     }
 
+    [Fact]
+    public void A_camera_picture_shows_upright_in_a_raw_image()
+    {
+        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
+            return;
+        }
+        var h = new Harness();
+        var window = new RaylibWindow(320, 240, "raw image test", uncapped: true);
+        var shot = Path.Combine(Path.GetTempPath(), "korvane-raw-image-" + Environment.ProcessId + ".png");
+        try
+        {
+            var loop = new EngineLoop(new RaylibRenderBackend(), null, window);
+            // A map-like camera: red background, green band along the top, blue square lower right.
+            var rt = new RenderTexture(64, 64);
+            var camGo = new GameObject("Map");
+            camGo.transform.position = new Vector3(0, 0, -5);
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.red;
+            cam.targetTexture = rt;
+            cam.cullingMask = 1 << 3;
+            UnlitQuad(new Vector3(0, 1.75f, 0), new Vector3(20, 2.5f, 1), Color.green).layer = 3;
+            UnlitQuad(new Vector3(1.8f, -1.8f, 0), new Vector3(1.5f, 1.5f, 1), Color.blue).layer = 3;
+            // The screen itself shows only the picture, across the whole window.
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Korvane.Engine.UI.RectTransform>();
+            canvas.AddComponent<Korvane.Engine.UI.Canvas>().referenceResolution = new Vector2(320, 240);
+            var img = new GameObject("Picture");
+            var irt = img.AddComponent<Korvane.Engine.UI.RectTransform>();
+            irt.SetParent(canvas.transform, false);
+            irt.anchorMin = Vector2.zero;
+            irt.anchorMax = Vector2.one;
+            irt.sizeDelta = Vector2.zero;
+            img.AddComponent<Korvane.Engine.UI.RawImage>().texture = rt;
+            loop.Step(1f / 60f);
+            loop.RequestScreenshot(shot);
+            loop.Step(1f / 60f);
+
+            Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var png, out var error), error);
+            Color At(int x, int y)
+            {
+                var p = png!.GetPixel(x, y);
+                return new Color(p.r / 255f, p.g / 255f, p.b / 255f);
+            }
+            AssertColor(Color.green, At(160, 8));
+            AssertColor(Color.red, At(20, 220));
+            AssertColor(Color.blue, At(260, 210));
+            Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            window.Close();
+            File.Delete(shot);
+        }
+    }
+
     static void AssertColor(Color expected, Color actual)
     {
         Assert.True(MathF.Abs(expected.r - actual.r) < 0.05f && MathF.Abs(expected.g - actual.g) < 0.05f && MathF.Abs(expected.b - actual.b) < 0.05f,
