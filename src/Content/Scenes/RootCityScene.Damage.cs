@@ -4,6 +4,7 @@ using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 using Korvane.Game.CityCore.Car;
+using Korvane.Game.Shared;
 
 namespace Korvane.Content;
 
@@ -61,7 +62,7 @@ public static partial class RootCityScene
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.Quad;
         var r = go.AddComponent<MeshRenderer>();
         r.shadowCastingMode = ShadowCastingMode.Off;
-        r.sharedMaterial = new Material("Angry Emoticon") { mainTexture = AngryFace(64), unlit = true, transparent = true, doubleSided = true };
+        r.sharedMaterial = new Material("Angry Emoticon") { mainTexture = PhoneContent.Face(ClientStatus.Angry).texture, unlit = true, transparent = true, doubleSided = true };
         go.AddComponent<AngryEmoticon>();
         return go;
     }
@@ -70,7 +71,8 @@ public static partial class RootCityScene
     static GameObject BuildFace2d(GameObject hud)
     {
         var face = UiKit.Child<Image>(hud, "Angry Face", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(96f, 96f));
-        face.sprite = Sprite.Create(AngryFace(96), "angry face");
+        // The same angry face as the phone shows.
+        face.sprite = PhoneContent.Face(ClientStatus.Angry);
         face.raycastTarget = false;
         face.gameObject.SetActive(false);
         return face.gameObject;
@@ -84,38 +86,5 @@ public static partial class RootCityScene
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
         return flash.gameObject;
-    }
-
-    /// <summary>A red-orange face with slanted brows and a frown.</summary>
-    static Texture2D AngryFace(int s)
-    {
-        var t = new Texture2D(s, s) { name = "Angry Face", wrapMode = TextureWrapMode.Clamp };
-        var skin = new Color(0.95f, 0.32f, 0.12f);
-        var dark = new Color(0.25f, 0.05f, 0.02f);
-        for (var y = 0; y < s; y++)
-            for (var x = 0; x < s; x++)
-            {
-                var u = (x + 0.5f) / s * 2f - 1f;
-                var v = (y + 0.5f) / s * 2f - 1f;
-                var r = MathF.Sqrt(u * u + v * v);
-                Color c;
-                if (r > 1f) c = new Color(0f, 0f, 0f, 0f);
-                else if (r > 0.9f) c = dark;
-                else
-                {
-                    c = new Color(skin.r, skin.g + 0.25f * (v + 1f) * 0.5f, skin.b);
-                    var eye = Dot(u, v, -0.34f, 0.12f, 0.13f) || Dot(u, v, 0.34f, 0.12f, 0.13f);
-                    // Brows slant down toward the nose.
-                    var brow = MathF.Abs(u) > 0.12f && MathF.Abs(u) < 0.62f && MathF.Abs(v - (0.5f - (0.62f - MathF.Abs(u)) * 0.5f)) < 0.07f;
-                    // A frown: the lower half of a ring, arching up.
-                    var m = MathF.Sqrt(u * u + (v + 0.75f) * (v + 0.75f));
-                    var mouth = v > -0.5f && v < -0.2f && MathF.Abs(m - 0.45f) < 0.07f;
-                    if (eye || brow || mouth) c = dark;
-                }
-                if (r <= 1f) c.a *= Mathf.Clamp01((1f - r) * s * 0.5f);
-                t.SetPixel(x, y, c);
-            }
-        t.Apply();
-        return t;
     }
 }

@@ -144,6 +144,23 @@ public sealed class HudPainter
         return inside ? -best : best;
     };
 
+    /// <summary>A thick arc from one angle to another (degrees, anticlockwise from +x), with round ends.</summary>
+    public static Shape Arc(float cx, float cy, float r, float fromDegrees, float toDegrees, float halfWidth)
+    {
+        float a0 = fromDegrees * Mathf.Deg2Rad, a1 = toDegrees * Mathf.Deg2Rad;
+        float ex0 = cx + r * MathF.Cos(a0), ey0 = cy + r * MathF.Sin(a0);
+        float ex1 = cx + r * MathF.Cos(a1), ey1 = cy + r * MathF.Sin(a1);
+        return (x, y) =>
+        {
+            var a = MathF.Atan2(y - cy, x - cx);
+            while (a < a0) a += 2f * MathF.PI;
+            if (a <= a1) return MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - halfWidth;
+            var d0 = MathF.Sqrt((x - ex0) * (x - ex0) + (y - ey0) * (y - ey0));
+            var d1 = MathF.Sqrt((x - ex1) * (x - ex1) + (y - ey1) * (y - ey1));
+            return MathF.Min(d0, d1) - halfWidth;
+        };
+    }
+
     public static Shape Union(Shape a, Shape b) => (x, y) => MathF.Min(a(x, y), b(x, y));
 
     public static Shape Minus(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
@@ -152,7 +169,7 @@ public sealed class HudPainter
     public static Func<float, float, Color> Vertical(Color bottom, Color top, float y0 = 0f, float y1 = 1f) =>
         (_, y) => Color.Lerp(bottom, top, Mathf.Clamp01((y - y0) / (y1 - y0)));
 
-    // ---- a tiny stroke font for dial numbers ----
+    // ---- a tiny stroke font for dial numbers and badges ----
 
     static readonly Dictionary<char, float[]> Glyphs = new()
     {
@@ -167,6 +184,7 @@ public sealed class HudPainter
         ['7'] = new[] { 0f, 1.6f, 1f, 1.6f, 1f, 1.6f, 0.35f, 0f },
         ['8'] = new[] { 0.5f, 0.85f, 0.1f, 1.2f, 0.1f, 1.2f, 0.5f, 1.6f, 0.5f, 1.6f, 0.9f, 1.2f, 0.9f, 1.2f, 0.5f, 0.85f, 0.5f, 0.85f, 0f, 0.4f, 0f, 0.4f, 0.5f, 0f, 0.5f, 0f, 1f, 0.4f, 1f, 0.4f, 0.5f, 0.85f },
         ['9'] = new[] { 0.1f, 0f, 0.8f, 0.4f, 0.8f, 0.4f, 1f, 1.1f, 1f, 1.1f, 0.7f, 1.6f, 0.7f, 1.6f, 0.25f, 1.6f, 0.25f, 1.6f, 0f, 1.15f, 0f, 1.15f, 0.3f, 0.75f, 0.3f, 0.75f, 0.95f, 0.9f },
+        ['x'] = new[] { 0.1f, 1.1f, 0.9f, 0f, 0.1f, 0f, 0.9f, 1.1f },
         ['E'] = new[] { 1f, 1.6f, 0f, 1.6f, 0f, 1.6f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0.8f, 0.75f, 0.8f },
         ['F'] = new[] { 1f, 1.6f, 0f, 1.6f, 0f, 1.6f, 0f, 0f, 0f, 0.8f, 0.75f, 0.8f },
     };
