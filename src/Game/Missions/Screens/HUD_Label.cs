@@ -10,10 +10,16 @@ public class HUD_Label : Behaviour
     const int StarGlyph = 11;
     const int ClockGlyph = 13;
 
-    public float[] px = { 52, 99, 134, 0, 40, 87, 127, 0, 42, 90, 137, 0, 176, 176, 201, 225, 225 };
-    public float[] py = { 0, 0, 0, 57, 57, 57, 57, 113, 113, 113, 113, 0, 113, 48, 113, 113, 0 };
-    public float[] w = { 47, 35, 40, 39, 49, 38, 47, 41, 44, 47, 39, 51, 25, 49, 24, 27, 29 };
-    public float[] h = { 56, 56, 56, 56, 56, 55, 56, 56, 56, 56, 56, 56, 56, 65, 56, 65, 56 };
+    /// <summary>The fixed glyph rectangles in atlas pixels (left, top from the atlas's top edge, width, height).</summary>
+    public static readonly float[] GlyphLeft = { 52, 99, 134, 0, 40, 87, 127, 0, 42, 90, 137, 0, 176, 176, 201, 225, 225 };
+    public static readonly float[] GlyphTop = { 0, 0, 0, 57, 57, 57, 57, 113, 113, 113, 113, 0, 113, 48, 113, 113, 0 };
+    public static readonly float[] GlyphWidth = { 47, 35, 40, 39, 49, 38, 47, 41, 44, 47, 39, 51, 25, 49, 24, 27, 29 };
+    public static readonly float[] GlyphHeight = { 56, 56, 56, 56, 56, 55, 56, 56, 56, 56, 56, 56, 56, 65, 56, 65, 56 };
+
+    public float[] px = (float[])GlyphLeft.Clone();
+    public float[] py = (float[])GlyphTop.Clone();
+    public float[] w = (float[])GlyphWidth.Clone();
+    public float[] h = (float[])GlyphHeight.Clone();
 
     public Texture2D? star_texture;
 

@@ -10,6 +10,8 @@ public class MissionLevelList : HUD_Label
     public string title = "Missions";
     public string[] levelNames = Array.Empty<string>();
     public int columns = 3;
+    /// <summary>Where across the screen (0..1) the cards are centred.</summary>
+    public float areaCentre = 0.5f;
 
     static readonly KeyCode[] NumberKeys =
     {
@@ -52,22 +54,24 @@ public class MissionLevelList : HUD_Label
         var sw = Screen.width;
         var sh = Screen.height;
         var s = CoreSettings.getScaleY();
-        GUI.DrawTexture(new Rect(0f, 0f, sw, sh), MissionStyles.Shade);
-        GUI.Label(new Rect(0f, 40f * s, sw, 100f * s), title, MissionStyles.Title((int)(90f * s)));
+        var panel = areaCentre == 0.5f ? new Rect(0f, 0f, sw, sh) : new Rect(sw * (2f * areaCentre - 1f), 0f, sw * (2f - 2f * areaCentre), sh);
+        GUI.DrawTexture(panel, MissionStyles.Shade);
+        GUI.Label(new Rect(panel.x, 40f * s, panel.width, 100f * s), title, MissionStyles.Title((int)(90f * s)));
         var n = Count;
         var cols = Math.Max(1, columns);
         var rows = (n + cols - 1) / cols;
-        var cw = 500f * s;
+        var cw = (areaCentre == 0.5f ? 500f : 400f) * s;
         var ch = 260f * s;
         var gap = 30f * s;
-        var left = sw / 2f - (cols * cw + (cols - 1) * gap) / 2f;
+        var mid = sw * areaCentre;
+        var left = mid - (cols * cw + (cols - 1) * gap) / 2f;
         var top = 170f * s;
         for (var i = 0; i < n; i++)
         {
             var r = new Rect(left + i % cols * (cw + gap), top + i / cols * (ch + gap), cw, ch);
             DrawCard(i, r, s);
         }
-        GUI.Label(new Rect(0f, top + rows * (ch + gap), sw, 50f * s), "Click an open level or press its number", MissionStyles.Small((int)(34f * s)));
+        GUI.Label(new Rect(panel.x, top + rows * (ch + gap), panel.width, 50f * s), "Click an open level or press its number", MissionStyles.Small((int)(34f * s)));
     }
 
     void DrawCard(int i, Rect r, float s)
