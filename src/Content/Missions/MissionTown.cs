@@ -174,7 +174,7 @@ public static class MissionTown
         trigger.isTrigger = true;
         var fail = zone.AddComponent<CollisionAction>();
         fail.nextTargetObject = new GameObject?[] { levelCore };
-        fail.nextTargetFuntcionName = new[] { "ShowFailedLevel" };
+        fail.nextTargetFuntcionName = new[] { "FailLevel" };
     }
 
     /// <summary>Trees stand on the parks' terrain; four pools of tree objects are placed on them.</summary>

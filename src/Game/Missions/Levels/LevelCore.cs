@@ -331,6 +331,9 @@ public class LevelCore : LevelSettings
 
     public void EndTimeTest() => Invoke(nameof(EndNow), 1.5f);
 
+    /// <summary>Fails the level from a scripted list (messages reach instance methods only).</summary>
+    public void FailLevel() => ShowFailedLevel(transform.position);
+
     // The cargo and wagon tasks arrive with their missions; until then these have nothing to reach.
     public void PauseCargo() { }
     public void ResumeCargo() { }
