@@ -188,7 +188,8 @@ public class SchedulerTests
         var go = new GameObject("msg");
         var r = go.AddComponent<Receiver>();
         go.SendMessage("Later", 0.5f);
-        Assert.Equal(0, r.got);
+        // It starts at once, as a direct StartCoroutine would, and goes on after its wait.
+        Assert.Equal(1, r.got);
         h.Frames(20);
         Assert.Equal(1, r.got);
         h.Frames(20);
