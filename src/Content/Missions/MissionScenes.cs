@@ -67,6 +67,7 @@ public static class MissionScenes
         if (c == null) return "menu";
         if (c.levelEnd) return "ended";
         if (c.levelFailed) return "failed";
+        if (c.hudPanels != null && c.hudPanels.pauseVisible) return "paused";
         if (!LevelCore.CLOCK_ACTIVE) return "waiting";
         return LevelCore.PAUSE ? "paused" : "running";
     }

@@ -138,4 +138,47 @@ public class MissionRunTests
         Assert.Equal(MissionResultPanel.Mode.Failed, LevelCore.INSTANCE.hudPanels!.mode);
         Assert.Equal("failed", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
     }
+
+    static void Key(GameHarness h, string key)
+    {
+        Assert.True(InputScript.TryParse("0 tap " + key, out var script, out _));
+        Input.script = script;
+        h.Frames(3);
+        Input.script = null;
+        h.Frames(2);
+    }
+
+    [Fact]
+    public void ThePanelsKeysGoToTheNextLevelTheListAndSkipALevel()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-level-").FullName;
+        using var h = Level(0, dir);
+        LevelCore.StartClock();
+        h.Seconds(1f);
+        LevelCore.ShowEndLevel();
+        h.Frames(2);
+        Key(h, "N");
+        Assert.Equal(1, CoreSettings.ACTIVE_LEVEL);
+        Assert.Equal(MissionScenes.Level, SceneManager.GetActiveScene().name);
+        Assert.Equal(1, GameSettingsCore.INSTANCE!.levelPlayed);
+        Assert.Equal(3, UserSettings.GetLevelStar(0));
+
+        // Pause, then skip: the level counts as won in its three-star limit and the next one opens.
+        Key(h, "P");
+        Assert.Equal("paused", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
+        Key(h, "N");
+        Assert.Equal(2, CoreSettings.ACTIVE_LEVEL);
+        Assert.Equal(3, UserSettings.GetLevelStar(1));
+        Assert.Equal(2 * MissionLevelTable.Levels[1].starTime, UserSettings.GetLevelTime(1), 2);
+        Assert.Equal(0, UserSettings.GetLevelStar(2));
+
+        LevelCore.ShowFailedLevel(Vector3.zero);
+        h.Seconds(1.6f);
+        Key(h, "Return");
+        Assert.Equal(MissionScenes.LevelList, SceneManager.GetActiveScene().name);
+        Key(h, "Alpha3");
+        Assert.Equal(MissionScenes.Level, SceneManager.GetActiveScene().name);
+        Assert.Equal(2, CoreSettings.ACTIVE_LEVEL);
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
 }
