@@ -18,6 +18,7 @@ public class GameCore : GameSettings
         if (firstDisplay)
         {
             firstDisplay = false;
+            if (Advertisement.INSTANCE == null) gameObject.AddComponent<Advertisement>();
             UserSettings.CheckFirstRun();
         }
     }

@@ -28,6 +28,7 @@ public class MissionResultPanel : HUD_Label
         isBestTime = GameCore.CheckUserBestTime(levelTime);
         userStar = GameCore.GetUserStars(levelTime);
         UserSettings.SaveLevelResult(userStar, levelTime);
+        Advertisement.ShowBanner2();
         HUD_GooglePlayGames.visible = true;
         litStars = 0;
         badgeVisible = false;
@@ -36,7 +37,11 @@ public class MissionResultPanel : HUD_Label
         if (isBestTime) StartCoroutine(ShowBest());
     }
 
-    public void ShowFailed() => mode = Mode.Failed;
+    public void ShowFailed()
+    {
+        Advertisement.ShowBanner1();
+        mode = Mode.Failed;
+    }
 
     public void ShowPause()
     {
@@ -84,10 +89,19 @@ public class MissionResultPanel : HUD_Label
         else if (Input.GetKeyDown(KeyCode.N)) Next();
     }
 
+    static void AdvertCalls()
+    {
+        Advertisement.HideBanner1();
+        Advertisement.HideBanner2();
+        Advertisement.showAd();
+        Advertisement.showAdAfterClick();
+    }
+
     public void Levels()
     {
         if (mode == Mode.Pause) SoundClass.StopEngine();
         SoundClass.PlayClick();
+        AdvertCalls();
         SceneManager.LoadScene(GameCore.SceneIndex(LevelListScene));
     }
 
@@ -96,6 +110,7 @@ public class MissionResultPanel : HUD_Label
         SoundClass.PlayClick();
         // A restart after a failure is not a new level start.
         if (mode != Mode.Failed) GameSettingsCore.LevelStart();
+        AdvertCalls();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -105,10 +120,12 @@ public class MissionResultPanel : HUD_Label
         {
             SoundClass.PlayClick();
             GameSettingsCore.LevelStart();
+            AdvertCalls();
         }
         else
         {
             if (mode == Mode.Pause) GameSettingsCore.LevelStart();
+            Advertisement.ShowNoSkipAd();
             UserSettings.SaveLevelResult(3, GameCore.GetLevelStarTime(3));
         }
         GameCore.LoadNextLevel();
