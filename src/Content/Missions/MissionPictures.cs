@@ -42,13 +42,24 @@ public static class MissionPictures
         {
             // The glyph box in painter units (of the atlas width, y up), with a little air inside.
             float l = HUD_Label.GlyphLeft[id] / A, t = HUD_Label.GlyphTop[id] / A, w = HUD_Label.GlyphWidth[id] / A, h = HUD_Label.GlyphHeight[id] / A;
-            var x0 = l + 2f / A;
-            var x1 = l + w - 2f / A;
+            // Neighbouring rectangles overlap by a pixel or two; keep the paint well inside.
+            var x0 = l + 4.5f / A;
+            var x1 = l + w - 4.5f / A;
             var y1 = 1f - t - 3f / A;
             var y0 = 1f - t - h + 3f / A;
             var cx = (x0 + x1) * 0.5f;
             var cy = (y0 + y1) * 0.5f;
             var gh = MathF.Min(y1 - y0, (x1 - x0) * 1.6f / 0.92f) * 0.86f;
+            if (id == 8)
+            {
+                // Two stacked rings read better than the stroke font's crossed eight.
+                var rt = gh * 0.2f;
+                var rb = gh * 0.25f;
+                Shape eight = Union(Ring(cx, cy + gh * 0.5f - rt - 1.6f / A, rt, 3.2f / A), Ring(cx, cy - gh * 0.5f + rb + 1.6f / A, rb, 3.2f / A));
+                p.Fill(Grow(eight, 2.3f / A), edge, null, x0 - 0.02f, y0 - 0.02f, x1 + 0.02f, y1 + 0.02f);
+                p.Fill(eight, ink, null, x0 - 0.02f, y0 - 0.02f, x1 + 0.02f, y1 + 0.02f);
+                continue;
+            }
             if (id <= 9)
             {
                 var ch = (char)('0' + id);
@@ -58,10 +69,29 @@ public static class MissionPictures
             }
             var shape = Symbol(id, x0, y0, x1, y1, cx, cy, gh);
             var color = id == 11 ? new Color(1f, 0.84f, 0.2f) : ink;
-            p.Fill(Grow(shape, 2.3f / A), edge, null, x0 - 0.02f, y0 - 0.02f, x1 + 0.02f, y1 + 0.02f);
-            p.Fill(shape, color, null, x0 - 0.02f, y0 - 0.02f, x1 + 0.02f, y1 + 0.02f);
+            p.Fill(Grow(shape, 2.3f / A), edge, null, x0 - 0.01f, y0 - 0.02f, x1 + 0.01f, y1 + 0.02f);
+            p.Fill(shape, color, null, x0 - 0.01f, y0 - 0.02f, x1 + 0.01f, y1 + 0.02f);
         }
-        return p.Done();
+        var atlas = p.Done();
+        ClearOutsideOwnRectangles(atlas);
+        return atlas;
+    }
+
+    // A glyph is cut from its rectangle alone: where rectangles overlap, or outside all of them, nothing may show.
+    static void ClearOutsideOwnRectangles(Texture2D atlas)
+    {
+        var size = HUD_Label.AtlasSize;
+        var owners = new byte[size * size];
+        for (var id = 0; id < HUD_Label.GlyphLeft.Length; id++)
+        {
+            int l = (int)HUD_Label.GlyphLeft[id], t = (int)HUD_Label.GlyphTop[id];
+            int r = l + (int)HUD_Label.GlyphWidth[id], b = t + (int)HUD_Label.GlyphHeight[id];
+            for (var y = t; y < b; y++)
+            for (var x = l; x < r; x++) owners[(size - 1 - y) * size + x]++;
+        }
+        var px = atlas.pixels;
+        for (var i = 0; i < px.Length; i++) if (owners[i] != 1) px[i] = new Color32(0, 0, 0, 0);
+        atlas.Apply();
     }
 
     static Shape Grow(Shape s, float by) => (x, y) => s(x, y) - by;
