@@ -131,6 +131,7 @@ public class LevelControllerTests
     public void AResetPutsTheCarBackOnTheCheckpointAndShowsTheFirstEndScreen()
     {
         using var f = new MissionFixture();
+        f.Panel.gameObject.AddComponent<HUD_END_SCREEN>();
         f.Throttle(90);
         Assert.True(f.Car.transform.position.z > 3f);
         LevelCore.SetCheckPoint(new Vector3(5f, 0f, 5f), new Vector3(0f, 90f, 0f));

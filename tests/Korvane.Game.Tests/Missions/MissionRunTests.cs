@@ -100,6 +100,12 @@ public class MissionRunTests
         Assert.Equal(info.goal.x, LevelCore.INSTANCE!.meta!.transform.position.x);
         Assert.Same(car, LevelCore.INSTANCE.meta.car);
         Assert.Equal(level == 0, HUD_LEVEL_SCREEN.INSTANCE != null);
+        // A reset shows the first end screen only where the level holds it.
+        Assert.True(InputScript.TryParse("0 tap Backspace", out var script, out _));
+        Input.script = script;
+        h.Frames(3);
+        Input.script = null;
+        Assert.Equal(level == 0, HUD_END_SCREEN.VISIBLE);
         Assert.Contains("m1 9 m2 9 m3 9 m4 9", h.AllLogs);
         Assert.True(GameSettings.MORE_CAR);
         Assert.Equal(9, GameSettings.LEVELS_COUNT);

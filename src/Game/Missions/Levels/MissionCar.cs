@@ -43,7 +43,7 @@ public class MissionCar : Behaviour
         {
             LevelCore.INSTANCE.StartCoroutine(LevelCore.INSTANCE.DelayResetPosition());
             // A reset shows the first-generation end screen, where a level holds it.
-            HUD_END_SCREEN.SHOW();
+            if (HUD_END_SCREEN.INSTANCE != null) HUD_END_SCREEN.SHOW();
         }
     }
 
