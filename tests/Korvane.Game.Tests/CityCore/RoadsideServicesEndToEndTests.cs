@@ -44,6 +44,13 @@ public class RoadsideServicesEndToEndTests
         using var dir = new TempFolder();
         var script = dir.File("keys.txt");
         File.WriteAllText(script, pilot.Script.ToString());
+        // To look at the run in a window: the keys and the pilot's stages.
+        var keep = Environment.GetEnvironmentVariable("KORVANE_ROADSIDE_SCRIPT");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.WriteAllText(keep, pilot.Script.ToString());
+            File.WriteAllText(keep + ".trace", pilot.Trace.ToString());
+        }
         var fuelled = Replay(dir, script, pilot.FuelPaidFrame, "fuel.json");
         var repaired = Replay(dir, script, pilot.RepairedFrame, "garage.json");
         var helped = Replay(dir, script, pilot.HelpedFrame, "help.json");
@@ -51,7 +58,8 @@ public class RoadsideServicesEndToEndTests
         // The fuel bill: whole litres at 5 each, paid from the starting 1000; the tank holds them.
         var bill = litres * 5f;
         Assert.Equal(1000.0 - bill, fuelled.GetProperty("wallet").GetDouble(), 1);
-        Assert.Equal(pilot.FuelBefore + pilot.Filled, fuelled.GetProperty("fuel").GetDouble(), 1);
+        // (less the little the engine has burnt since the pump let go)
+        Assert.InRange(fuelled.GetProperty("fuel").GetDouble(), pilot.FuelBefore + pilot.Filled - 0.5, pilot.FuelBefore + pilot.Filled + 0.01);
         Assert.Equal("none", fuelled.GetProperty("screen").GetString());
         Assert.True(fuelled.GetProperty("hudShown").GetBoolean());
         // The garage: condition 5 (developer K on the way) costs (100 - 5) x 5 = 475 and comes back to 100.
@@ -60,7 +68,7 @@ public class RoadsideServicesEndToEndTests
         Assert.Equal("Run", repaired.GetProperty("carStatus").GetString());
         // Dry (developer P): help for 1000 fills the tank, leaving the wallet in debt.
         Assert.Equal(1000.0 - bill - 475.0 - 1000.0, helped.GetProperty("wallet").GetDouble(), 1);
-        Assert.Equal(80.0, helped.GetProperty("fuel").GetDouble(), 1);
+        Assert.InRange(helped.GetProperty("fuel").GetDouble(), 79.5, 80.0);
         Assert.Equal("Run", helped.GetProperty("carStatus").GetString());
         Assert.Equal("none", helped.GetProperty("screen").GetString());
         Assert.Equal("free", helped.GetProperty("rideState").GetString());
