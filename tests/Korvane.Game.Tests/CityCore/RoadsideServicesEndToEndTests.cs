@@ -74,6 +74,27 @@ public class RoadsideServicesEndToEndTests
         Assert.Equal("free", helped.GetProperty("rideState").GetString());
     }
 
+    /// <summary>Pictures of the visits in a real window (set KORVANE_ROADSIDE_SHOTS to a folder; run under Xvfb).</summary>
+    [Fact]
+    public void Pictures_of_the_visits_in_a_window()
+    {
+        var shots = Environment.GetEnvironmentVariable("KORVANE_ROADSIDE_SHOTS");
+        if (string.IsNullOrEmpty(shots)) return;
+        Directory.CreateDirectory(shots);
+        GameStatics.ResetAll();
+        using var dir = new TempFolder();
+        var pilot = new Pilot { ShotsDir = shots };
+        var args = new[] { "--dev", "--frames", "12000", "--seed", "3", "--data-dir", dir.path };
+        Assert.True(AppOptions.TryParse(args, out var o, out var err), err);
+        try
+        {
+            AppRunner.BeforeFrame = pilot.Frame;
+            Assert.Equal(0, AppRunner.Run(o));
+        }
+        finally { AppRunner.BeforeFrame = null; }
+        Assert.True(pilot.Phase == Pilot.Stage.Done, "stopped at " + pilot.Phase + "\n" + pilot.Trace);
+    }
+
     static JsonElement Replay(TempFolder dir, string script, int frames, string name)
     {
         GameStatics.ResetAll();
@@ -107,6 +128,23 @@ public class RoadsideServicesEndToEndTests
         public float Filled { get; private set; }
         public readonly StringBuilder Script = new();
         public readonly StringBuilder Trace = new();
+        /// <summary>Set: put the car at each driveway instead of driving there, and take pictures into this folder.</summary>
+        public string? ShotsDir;
+
+        void Shot(string name)
+        {
+            if (ShotsDir == null) return;
+            AppRunner.CurrentLoop?.RequestScreenshot(Path.Combine(ShotsDir, name + ".png"));
+            Trace.Append("shot ").Append(name).Append('\n');
+        }
+
+        void Teleport(GameObject car, Transform site)
+        {
+            if (ShotsDir == null) return;
+            var at = Entry(site, Lane) + Vector3.up * 0.9f;
+            OrbiskCarRespawn.PlaceCar(car, at, Quaternion.LookRotation(-site.forward, Vector3.up));
+            OrbiskCameraMenager.RespawnUpdate();
+        }
 
         static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.F, KeyCode.Return, KeyCode.K, KeyCode.P };
         readonly bool[] _held = new bool[Keys.Length];
@@ -158,7 +196,8 @@ public class RoadsideServicesEndToEndTests
                     _garage = GameObject.Find("Service Garage Site")?.transform;
                     // Along the road first, so the route does not start with a turn on the spot.
                     _legs.Clear();
-                    _legs.Add(p + car.transform.forward * 50f);
+                    if (ShotsDir == null) _legs.Add(p + car.transform.forward * 50f);
+                    Teleport(car, _station);
                     Next(Stage.ToStation, frame, p);
                     break;
                 case Stage.ToStation:
@@ -171,6 +210,7 @@ public class RoadsideServicesEndToEndTests
                     }
                     break;
                 case Stage.IntoPump:
+                    if (_frames == 30) Shot("map-station-pins");
                     if (OrbiskGameplayMenager.carIsBlock) { FuelBefore = OrbiskCarSettings.GetFuel(); Next(Stage.Filling, frame, p); break; }
                     Follow(car, vc, stop: true);
                     break;
@@ -179,7 +219,12 @@ public class RoadsideServicesEndToEndTests
                     Hold(vc);
                     var fuel = Fuel();
                     if (fuel == null || fuel.fuelButton == null || !fuel.fuelButton.activeInHierarchy) break;
-                    if (fuel.fuelFuled < 20f && !fuel.fuelIsMax) { Press(KeyCode.F); break; }
+                    if (fuel.fuelFuled < 20f && !fuel.fuelIsMax)
+                    {
+                        Press(KeyCode.F);
+                        if (fuel.fuelFuled >= 12f && fuel.fuelFuled < 12.08f) Shot("pump-filling");
+                        break;
+                    }
                     Litres = (int)fuel.fuelFuled;
                     Filled = fuel.fuelFuled;
                     Next(Stage.ToBill, frame, p);
@@ -188,7 +233,12 @@ public class RoadsideServicesEndToEndTests
                 case Stage.ToBill:
                     Hold(vc);
                     if (_frames == 10) Press(KeyCode.Return);
-                    if (_frames > 12 && Fuel()?.payButton?.transform.localScale.x >= 4.99f) { Press(KeyCode.Return); Next(Stage.FuelBill, frame, p); }
+                    if (_frames > 12 && Fuel()?.payButton?.transform.localScale.x >= 4.99f)
+                    {
+                        if (Shoot(frame)) break;
+                        Press(KeyCode.Return);
+                        Next(Stage.FuelBill, frame, p);
+                    }
                     break;
                 case Stage.FuelBill:
                     Hold(vc);
@@ -200,7 +250,12 @@ public class RoadsideServicesEndToEndTests
                     }
                     break;
                 case Stage.LeaveStation:
-                    if (Follow(car, vc, stop: false)) { Press(KeyCode.K); Next(Stage.ToGarage, frame, p); }
+                    if (Follow(car, vc, stop: false))
+                    {
+                        Press(KeyCode.K);
+                        Teleport(car, _garage!);
+                        Next(Stage.ToGarage, frame, p);
+                    }
                     break;
                 case Stage.ToGarage:
                     if (Road(car, vc, frame, Entry(_garage!, Lane)))
@@ -215,7 +270,12 @@ public class RoadsideServicesEndToEndTests
                     break;
                 case Stage.GarageBill:
                     Hold(vc);
-                    if (Service()?.payButton?.transform.localScale.x >= 4.99f && Service()!.gameObject.activeInHierarchy) { Press(KeyCode.Return); Next(Stage.LeaveGarage, frame, p); }
+                    if (Service()?.payButton?.transform.localScale.x >= 4.99f && Service()!.gameObject.activeInHierarchy)
+                    {
+                        if (Shoot(frame)) break;
+                        Press(KeyCode.Return);
+                        Next(Stage.LeaveGarage, frame, p);
+                    }
                     break;
                 case Stage.LeaveGarage:
                     Hold(vc);
@@ -230,7 +290,12 @@ public class RoadsideServicesEndToEndTests
                 {
                     Hold(vc);
                     var help = Router?.assistanceCanvas?.GetComponent<OrbiskGUIAssistance>();
-                    if (help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f) { Press(KeyCode.Return); Next(Stage.Help, frame, p); }
+                    if (help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f)
+                    {
+                        if (Shoot(frame)) break;
+                        Press(KeyCode.Return);
+                        Next(Stage.Help, frame, p);
+                    }
                     break;
                 }
                 case Stage.Help:
@@ -246,6 +311,19 @@ public class RoadsideServicesEndToEndTests
                     Hold(vc);
                     break;
             }
+        }
+
+        int _shotAt = -1;
+
+        /// <summary>With pictures on: takes this stage's picture once the offer card has flown in, then lets the stage go on.</summary>
+        bool Shoot(int frame)
+        {
+            if (ShotsDir == null) return false;
+            if (_shotAt < 0) { _shotAt = frame + 90; return true; }
+            if (frame < _shotAt) return true;
+            if (frame == _shotAt) { Shot(Phase switch { Stage.ToBill => "fuel-bill", Stage.GarageBill => "garage-bill", _ => "assistance" }); return true; }
+            _shotAt = -1;
+            return false;
         }
 
         OrbiskGUIFuel? Fuel() => Router?.fuelCanvas?.GetComponent<OrbiskGUIFuel>();

@@ -32,7 +32,7 @@ public sealed class OrbiskPhone : Behaviour
     // In debt the sign goes in front of the dollar: "-$ 700".
     public static string WalletText(float value)
     {
-        var whole = MathF.Round(value, MidpointRounding.AwayFromZero);
+        var whole = MathF.Round(value, MidpointRounding.AwayFromZero) + 0f; // no "-0"
         return whole < 0f ? "-$ " + (-whole).ToString("#,###0") : "$ " + whole.ToString("#,###0");
     }
 
