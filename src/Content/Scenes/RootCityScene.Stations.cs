@@ -262,6 +262,12 @@ public static partial class RootCityScene
         decor.Add((new Vector3(-6f, 3f, -4f), new Vector3(12f, 6f, 14f), new Color(0.78f, 0.76f, 0.72f)));
         decor.Add((new Vector3(-6f, 2f, 3.05f), new Vector3(6f, 2f, 0.1f), new Color(0.55f, 0.75f, 0.85f)));
         Solid(site, "Office", new Vector3(-6f, 3f, -4f), new Vector3(12f, 6f, 14f), CityLayers.Default);
+        // A block of flats behind, as on every other block.
+        var flats = Child(site, "Garage Back Building", new Vector3(0f, 7.5f, -18.5f));
+        flats.isStatic = true;
+        flats.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.TiledBox(new Vector3(46f, 15f, 12f), 12f, "Garage Back Building");
+        flats.AddComponent<MeshRenderer>().sharedMaterial = CityMaterials.Facade(1);
+        flats.AddComponent<BoxCollider>().size = new Vector3(46f, 15f, 12f);
         Decor(site, "Garage Decor", decor);
 
         // The roll-up door: its frame faces into the bay, 5.5 m inside the doorway, so the closed door
@@ -282,7 +288,8 @@ public static partial class RootCityScene
         service.spot = spot;
         StopZone(go.transform, new Vector3(x, floor, GarageDoorZ - 7f), CarDetectorType.Service, new Color(0.2f, 0.5f, 1f));
         if (pin != null) pin.SetParent(go.transform, true);
-        var exit = Child(go.transform, "Car Exit", new Vector3(x, floor + RideHeight, GarageDoorZ + 6f));
+        // Far enough out that the chase camera behind the car clears the doorway.
+        var exit = Child(go.transform, "Car Exit", new Vector3(x, floor + RideHeight, GarageDoorZ + 11f));
         service.carExitTarget = exit.transform;
         // The camera stands out on the forecourt and looks at the door.
         service.cameraOutPosition = Child(go.transform, "Camera Out Position", new Vector3(x + 6f, floor + 4.5f, GarageDoorZ + 15f)).transform;

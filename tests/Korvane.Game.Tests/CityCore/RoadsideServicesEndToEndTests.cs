@@ -84,7 +84,7 @@ public class RoadsideServicesEndToEndTests
         GameStatics.ResetAll();
         using var dir = new TempFolder();
         var pilot = new Pilot { ShotsDir = shots };
-        var args = new[] { "--dev", "--frames", "12000", "--seed", "3", "--data-dir", dir.path };
+        var args = new[] { "--dev", "--uncapped", "--frames", "20000", "--seed", "3", "--data-dir", dir.path };
         Assert.True(AppOptions.TryParse(args, out var o, out var err), err);
         try
         {
@@ -92,6 +92,7 @@ public class RoadsideServicesEndToEndTests
             Assert.Equal(0, AppRunner.Run(o));
         }
         finally { AppRunner.BeforeFrame = null; }
+        File.WriteAllText(Path.Combine(shots, "frame-times.txt"), pilot.FrameTimes() + "\n" + pilot.Trace);
         Assert.True(pilot.Phase == Pilot.Stage.Done, "stopped at " + pilot.Phase + "\n" + pilot.Trace);
     }
 
@@ -131,6 +132,23 @@ public class RoadsideServicesEndToEndTests
         /// <summary>Set: put the car at each driveway instead of driving there, and take pictures into this folder.</summary>
         public string? ShotsDir;
 
+        readonly Dictionary<Stage, List<float>> _frameTimes = new();
+
+        /// <summary>Median frame time of each stage (window runs), leaving out each stage's first half second.</summary>
+        public string FrameTimes()
+        {
+            var sb = new StringBuilder();
+            foreach (var (stage, list) in _frameTimes)
+            {
+                if (list.Count < 10) continue;
+                var sorted = list.OrderBy(v => v).ToArray();
+                sb.Append(stage).Append(": median ").Append((sorted[sorted.Length / 2] * 1000f).ToString("F2", CultureInfo.InvariantCulture))
+                    .Append(" ms, p95 ").Append((sorted[(int)(sorted.Length * 0.95f)] * 1000f).ToString("F2", CultureInfo.InvariantCulture))
+                    .Append(" ms over ").Append(sorted.Length).Append(" frames\n");
+            }
+            return sb.ToString();
+        }
+
         void Shot(string name)
         {
             if (ShotsDir == null) return;
@@ -146,7 +164,7 @@ public class RoadsideServicesEndToEndTests
             OrbiskCameraMenager.RespawnUpdate();
         }
 
-        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.F, KeyCode.Return, KeyCode.K, KeyCode.P };
+        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.F, KeyCode.Return, KeyCode.K, KeyCode.P, KeyCode.O };
         readonly bool[] _held = new bool[Keys.Length];
         readonly bool[] _want = new bool[Keys.Length];
         readonly NavMeshPath _path = new();
@@ -187,6 +205,11 @@ public class RoadsideServicesEndToEndTests
         {
             var p = car.transform.position;
             _frames++;
+            if (ShotsDir != null && _frames > 30)
+            {
+                if (!_frameTimes.TryGetValue(Phase, out var list)) _frameTimes[Phase] = list = new List<float>();
+                list.Add(Time.unscaledDeltaTime);
+            }
             if (frame % 300 == 0) Trace.Append("  ").Append(frame).Append(' ').Append(p).Append(" speed ").Append(vc.speed).Append(" status ").Append(OrbiskCarSettings.carStatus).Append(" block ").Append(OrbiskGameplayMenager.carIsBlock).Append(" thr ").Append(vc.throttle).Append(" kb ").Append(VehicleInput.keyboardEnabled).Append(" station ").Append(_station?.position).Append(" corners ").Append(string.Join(";", _corners.Take(3))).Append('\n');
             switch (Phase)
             {
@@ -196,12 +219,18 @@ public class RoadsideServicesEndToEndTests
                     _garage = GameObject.Find("Service Garage Site")?.transform;
                     // Along the road first, so the route does not start with a turn on the spot.
                     _legs.Clear();
-                    if (ShotsDir == null) _legs.Add(p + car.transform.forward * 50f);
-                    Teleport(car, _station);
+                    _legs.Add(p + car.transform.forward * (ShotsDir == null ? 50f : 150f));
                     Next(Stage.ToStation, frame, p);
                     break;
                 case Stage.ToStation:
                     if (_legs.Count > 0 && !Follow(car, vc, stop: false, cruise: 30f)) break;
+                    if (_legs.Count > 0 && ShotsDir != null)
+                    {
+                        Shot("driving");
+                        Teleport(car, _station!);
+                        // Near empty, so the pump has a tank to fill.
+                        Press(KeyCode.O);
+                    }
                     _legs.Clear();
                     if (Road(car, vc, frame, Entry(_station!, Lane)))
                     {
@@ -222,7 +251,7 @@ public class RoadsideServicesEndToEndTests
                     if (fuel.fuelFuled < 20f && !fuel.fuelIsMax)
                     {
                         Press(KeyCode.F);
-                        if (fuel.fuelFuled >= 12f && fuel.fuelFuled < 12.08f) Shot("pump-filling");
+                        if (fuel.fuelFuled >= 12f && !_filledShot) { _filledShot = true; Shot("pump-filling"); }
                         break;
                     }
                     Litres = (int)fuel.fuelFuled;
@@ -270,6 +299,8 @@ public class RoadsideServicesEndToEndTests
                     break;
                 case Stage.GarageBill:
                     Hold(vc);
+                    if (_stageTime < 0f) _stageTime = Time.time;
+                    if (!_doorShot && Time.time - _stageTime >= 1.8f) { _doorShot = true; Shot("garage-door-closing"); }
                     if (Service()?.payButton?.transform.localScale.x >= 4.99f && Service()!.gameObject.activeInHierarchy)
                     {
                         if (Shoot(frame)) break;
@@ -279,9 +310,12 @@ public class RoadsideServicesEndToEndTests
                     break;
                 case Stage.LeaveGarage:
                     Hold(vc);
+                    if (_frames == 5) _stageTime = Time.time;
+                    if (_doorShot && Time.time - _stageTime >= 1.9f) { _doorShot = false; Shot("garage-curtain"); }
                     if (!OrbiskGameplayMenager.carIsBlock && Router?.serviceCanvas?.activeSelf == false && _frames > 30)
                     {
                         RepairedFrame = frame;
+                        Shot("garage-out");
                         Press(KeyCode.P);
                         Next(Stage.Dry, frame, p);
                     }
@@ -314,6 +348,8 @@ public class RoadsideServicesEndToEndTests
         }
 
         int _shotAt = -1;
+        bool _filledShot, _doorShot;
+        float _stageTime = -1f;
 
         /// <summary>With pictures on: takes this stage's picture once the offer card has flown in, then lets the stage go on.</summary>
         bool Shoot(int frame)
