@@ -71,24 +71,25 @@ public static class PayScreenContent
         s.walletLabel = p.wallet; s.backImage = p.back; s.priceText = p.price;
 
         // The pump panel: litres, price a litre and money due, the fill button, exit and pay.
-        var panel = UiKit.At<Image>(canvas, "Pump Panel", Center, new Vector2(0f, -150f), new Vector2(700f, 300f));
+        // High on the screen, so the car at the pump and its hose stay in view below it.
+        var panel = UiKit.At<Image>(canvas, "Pump Panel", Center, new Vector2(0f, 170f), new Vector2(700f, 330f));
         panel.sprite = UiKit.RoundedSprite(175, 75, 12);
         panel.color = new Color(0.07f, 0.09f, 0.14f, 0.95f);
         panel.raycastTarget = false;
         var go = panel.gameObject;
-        Label(go, "Title", "FUEL PUMP", 26, new Vector2(0f, 120f), new Vector2(600f, 36f), UiKit.Accent);
-        s.fuelDisplay = Display(go, "Litres", "LITRES", new Vector2(-220f, 40f));
-        s.fuelPriceDisplay = Display(go, "Price", "$ / LITRE", new Vector2(0f, 40f));
+        Label(go, "Title", "FUEL PUMP", 26, new Vector2(0f, 140f), new Vector2(600f, 36f), UiKit.Accent);
+        s.fuelDisplay = Display(go, "Litres", "LITRES", new Vector2(-220f, 30f));
+        s.fuelPriceDisplay = Display(go, "Price", "$ / LITRE", new Vector2(0f, 30f));
         s.fuelPriceDisplay.gameObject.AddComponent<DigitPreset>().value = (int)Game.CityCore.Editions.OrbiskRemoteSettings.DefaultFuelPrice;
-        s.moneyDisplay = Display(go, "Money", "$ DUE", new Vector2(220f, 40f));
-        var fill = Flat(go, "Fill Button", new Vector2(-150f, -85f), new Vector2(320f, 80f), UiKit.Good, "HOLD TO FILL", "F");
+        s.moneyDisplay = Display(go, "Money", "$ DUE", new Vector2(220f, 30f));
+        var fill = Flat(go, "Fill Button", new Vector2(-150f, -100f), new Vector2(320f, 80f), UiKit.Good, "HOLD TO FILL", "F");
         fill.onPress.AddListener(s.FuelButtonDown);
         fill.onRelease.AddListener(s.FuelButtonUp);
         s.fuelButton = fill.gameObject;
-        var exit = Flat(go, "Exit Button", new Vector2(185f, -85f), new Vector2(250f, 80f), UiKit.Bad, "EXIT", "BKSP");
+        var exit = Flat(go, "Exit Button", new Vector2(185f, -100f), new Vector2(250f, 80f), UiKit.Bad, "EXIT", "BKSP");
         exit.onClick.AddListener(s.ExitClick);
         s.panelExitButton = exit.gameObject;
-        var pay = Flat(go, "Pay Button", new Vector2(185f, -85f), new Vector2(250f, 80f), UiKit.Info, "PAY", "ENTER");
+        var pay = Flat(go, "Pay Button", new Vector2(185f, -100f), new Vector2(250f, 80f), UiKit.Info, "PAY", "ENTER");
         pay.onClick.AddListener(s.PayClick);
         s.panelPayButton = pay.gameObject;
         pay.gameObject.SetActive(false);
@@ -215,7 +216,7 @@ public static class PayScreenContent
         well.sprite = UiKit.RoundedSprite(48, 28, 6);
         well.color = new Color(0.02f, 0.04f, 0.03f, 1f);
         well.raycastTarget = false;
-        Label(well.gameObject, "Caption", caption, 16, new Vector2(0f, 70f), new Vector2(190f, 22f), Caption);
+        Label(well.gameObject, "Caption", caption, 16, new Vector2(0f, 68f), new Vector2(190f, 22f), Caption);
         var display = well.gameObject.AddComponent<OrbiskHUDDigitDisplay>();
         for (var i = 0; i < 3; i++)
         {

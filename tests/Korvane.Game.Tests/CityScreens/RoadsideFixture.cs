@@ -32,7 +32,8 @@ internal sealed class RoadsideFixture : IDisposable
         pump = EngineObject.FindObjectsOfType<OrbiskFuelPump>()[0];
         garage = EngineObject.FindObjectOfType<OrbiskService>()!;
         car = GameObject.Find("Player Car")!;
-        h.Seconds(0.1f);
+        // The car settles on its springs after the boot.
+        h.Seconds(1.5f);
         // The advert service loads its first adverts a moment (of real time) after it starts.
         if (waitForAds) h.RunUntil(() => Game.Services.Ads.OrbiskADS.AdsRewardedIsAvailable() && Game.Services.Ads.OrbiskADS.AdsIsAvailable());
     }
