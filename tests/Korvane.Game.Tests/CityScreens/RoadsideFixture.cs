@@ -7,7 +7,7 @@ using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.CityScreens;
 
-/// <summary>The booted city with the HUD up (the first drive has begun), and its pumps, garage and pay screens.</summary>
+/// <summary>The booted city once the first drive has begun (HUD up), and its pumps, garage and pay screens.</summary>
 internal sealed class RoadsideFixture : IDisposable
 {
     public readonly GameHarness h;
@@ -24,7 +24,6 @@ internal sealed class RoadsideFixture : IDisposable
     {
         h = CityBoot.Start();
         core = OrbiskGameCore.INSTANCE!;
-        core.StartGame();
         router = core.guiController!;
         fuel = router.fuelCanvas!.GetComponent<OrbiskGUIFuel>()!;
         service = router.serviceCanvas!.GetComponent<OrbiskGUIService>()!;
@@ -32,8 +31,8 @@ internal sealed class RoadsideFixture : IDisposable
         pump = EngineObject.FindObjectsOfType<OrbiskFuelPump>()[0];
         garage = EngineObject.FindObjectOfType<OrbiskService>()!;
         car = GameObject.Find("Player Car")!;
-        // The car settles on its springs after the boot.
-        h.Seconds(1.5f);
+        // The boot's hand-over brings the HUD in and starts the first drive about 4 s in.
+        h.Seconds(4.5f);
         // The advert service loads its first adverts a moment (of real time) after it starts.
         if (waitForAds) h.RunUntil(() => Game.Services.Ads.OrbiskADS.AdsRewardedIsAvailable() && Game.Services.Ads.OrbiskADS.AdsIsAvailable());
     }
