@@ -186,4 +186,22 @@ public class GarageAndHelpTests
         Assert.Equal(wallet - 1000f, OrbiskDataStore.WALLET);
         Assert.False(f.help.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_reward_that_arrives_after_the_repair_was_paid_grants_nothing_more()
+    {
+        using var f = new RoadsideFixture(waitForAds: true);
+        OrbiskCarSettings.SetCondition(60f);
+        OrbiskDataStore.WALLET = 1000f;
+        f.garage.CarOnSpot();
+        f.h.Seconds(4.5f);
+        f.service.ExtraClick();
+        // Paid while the advert still runs: the screen closes and lets go of its handlers.
+        f.service.PayClick();
+        Assert.Equal(800f, OrbiskDataStore.WALLET);
+        f.h.Seconds(7f);
+        Assert.Equal(800f, OrbiskDataStore.WALLET);
+        Assert.DoesNotContain("Screen - Service - RewardedAdComplete", f.h.Events);
+        Assert.False(f.service.gameObject.activeInHierarchy);
+    }
 }
