@@ -27,7 +27,7 @@ public sealed class OrbiskGUIAssistance : Behaviour
     // Each opening pays or grants once, and asks for one advert at most.
     bool _done;
     bool _adAsked;
-    bool _subscribed;
+    PayScreenAdHandlers? _ads;
     Vector3 _bannerRest;
 
     public bool done => _done;
@@ -194,21 +194,9 @@ public sealed class OrbiskGUIAssistance : Behaviour
         Unsubscribe();
     }
 
-    void Subscribe()
-    {
-        Unsubscribe();
-        OrbiskADS.RewardedAdsStartShow += RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete += RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete += RewardedAdInComplete;
-        _subscribed = true;
-    }
+    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
 
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        OrbiskADS.RewardedAdsStartShow -= RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete -= RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete -= RewardedAdInComplete;
-    }
+    void Subscribe() => Ads.Subscribe();
+
+    void Unsubscribe() => _ads?.Unsubscribe();
 }

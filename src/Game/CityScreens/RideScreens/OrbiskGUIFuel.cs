@@ -41,7 +41,7 @@ public sealed class OrbiskGUIFuel : Behaviour
     // One visit leaves once (exit, pay or the advert) and asks for one advert at most.
     bool _done;
     bool _adAsked;
-    bool _subscribed;
+    PayScreenAdHandlers? _ads;
     bool _keyHeld;
     bool _buttonHeld;
     Vector3 _bannerRest;
@@ -322,21 +322,9 @@ public sealed class OrbiskGUIFuel : Behaviour
         Unsubscribe();
     }
 
-    void Subscribe()
-    {
-        Unsubscribe();
-        OrbiskADS.RewardedAdsStartShow += RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete += RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete += RewardedAdInComplete;
-        _subscribed = true;
-    }
+    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
 
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        OrbiskADS.RewardedAdsStartShow -= RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete -= RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete -= RewardedAdInComplete;
-    }
+    void Subscribe() => Ads.Subscribe();
+
+    void Unsubscribe() => _ads?.Unsubscribe();
 }

@@ -29,7 +29,7 @@ public sealed class OrbiskGUIService : Behaviour
 
     bool _done;
     bool _adAsked;
-    bool _subscribed;
+    PayScreenAdHandlers? _ads;
     Vector3 _bannerRest;
     Tween? _curtain;
 
@@ -235,21 +235,9 @@ public sealed class OrbiskGUIService : Behaviour
         Unsubscribe();
     }
 
-    void Subscribe()
-    {
-        Unsubscribe();
-        OrbiskADS.RewardedAdsStartShow += RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete += RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete += RewardedAdInComplete;
-        _subscribed = true;
-    }
+    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
 
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        OrbiskADS.RewardedAdsStartShow -= RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete -= RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete -= RewardedAdInComplete;
-    }
+    void Subscribe() => Ads.Subscribe();
+
+    void Unsubscribe() => _ads?.Unsubscribe();
 }
