@@ -62,7 +62,7 @@ public static class PayScreenContent
     public static OrbiskGUIFuel BuildFuel(GameObject canvas)
     {
         var s = canvas.AddComponent<OrbiskGUIFuel>();
-        var p = Common(canvas, "FUEL BILL", HudSprites.GasCan, "FUEL", "Fuel for your car", 0.6f, SelfAdvertisementBannerScreen.FuelScreen);
+        var p = Common(canvas, "FUEL BILL", ScreenPaint.FuelIcon(), "FUEL", "Fuel for your car", 0.6f, SelfAdvertisementBannerScreen.FuelScreen, new Color(0.98f, 0.3f, 0.22f, 1f));
         p.payButton.onClick.AddListener(s.ClickPay);
         p.adButton.onClick.AddListener(s.ExtraClick);
         p.bannerButton.onClick.AddListener(s.GoToGooglePlay);
@@ -97,8 +97,9 @@ public static class PayScreenContent
         return s;
     }
 
-    static Parts Common(GameObject canvas, string title, Sprite icon, string iconCaption, string caption, float dim, SelfAdvertisementBannerScreen bannerScreen)
+    static Parts Common(GameObject canvas, string title, Sprite icon, string iconCaption, string caption, float dim, SelfAdvertisementBannerScreen bannerScreen, Color? iconTint = null)
     {
+        var tint = iconTint ?? Color.white;
         var p = new Parts();
         p.back = UiKit.Fill<Image>(canvas, "Back Image");
         p.back.color = new Color(0.01f, 0.02f, 0.05f, dim);
@@ -109,6 +110,7 @@ public static class PayScreenContent
         p.left = Card(canvas, "Left Panel", card, new Vector2(-400f, 40f), new Vector2(1200f, 1640f), UiKit.PanelDark);
         var img = UiKit.At<Image>(p.left, "Icon", Center, new Vector2(0f, 200f), new Vector2(720f, 720f));
         img.sprite = icon;
+        img.color = tint;
         img.raycastTarget = false;
         Label(p.left, "Caption", iconCaption, 120, new Vector2(0f, -380f), new Vector2(1100f, 160f), Color.white);
 
@@ -132,6 +134,7 @@ public static class PayScreenContent
         Label(p.right, "Title", "FREE!", 44, new Vector2(0f, 150f), new Vector2(300f, 56f), UiKit.Accent);
         var badge = UiKit.At<Image>(p.right, "Icon", Center, new Vector2(0f, 30f), new Vector2(150f, 150f));
         badge.sprite = icon;
+        badge.color = tint;
         badge.raycastTarget = false;
         Label(p.right, "Offer", "Watch a short advert", 22, new Vector2(0f, -80f), new Vector2(300f, 30f), Color.white);
         Label(p.right, "Offer 2", "and it is on us", 22, new Vector2(0f, -112f), new Vector2(300f, 30f), Color.white);
