@@ -49,7 +49,7 @@ public sealed class OrbiskGUIHUD : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.X) && (speedLimitButton == null || speedLimitButton.activeInHierarchy)) SpeedLimitClick();
         if (Input.GetKeyDown(KeyCode.C) && cameraButton != null && cameraButton.IsInteractable()) cameraButton.onClick.Invoke();
-        if (Input.GetKeyDown(KeyCode.R) && respawnButton != null && respawnButton.IsInteractable()) respawnButton.onClick.Invoke();
+        if (Input.GetKeyDown(KeyCode.R) && respawnButton != null && respawnButton.IsInteractable() && AdMediation.showing == AdKind.None) respawnButton.onClick.Invoke();
     }
 
     // The keys drive only while the HUD is up, as a finger can press only a pedal it sees: no car
