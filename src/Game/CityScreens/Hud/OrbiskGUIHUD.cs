@@ -58,6 +58,9 @@ public sealed class OrbiskGUIHUD : Behaviour
 
     public override void OnDisable() => VehicleInput.keyboardEnabled = false;
 
+    // A scene without this HUD (its unload) leaves the keys to whoever drives next.
+    public override void OnDestroy() => VehicleInput.keyboardEnabled = true;
+
     public void Show(OrbiskUserSteeringType steering)
     {
         if (leftButtons != null) leftPosition = leftButtons.transform.localPosition;
