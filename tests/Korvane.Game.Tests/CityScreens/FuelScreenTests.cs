@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Services;
+using Korvane.Engine.UI;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
 using Korvane.Game.CityCore.Rides;
@@ -100,9 +101,19 @@ public class FuelScreenTests
         Assert.Equal(OrbiskFuelPumpStatus.CarOut, f.pump.status);
         Assert.True(f.HudShown);
         Assert.False(OrbiskGameplayMenager.carIsBlock);
-        // Still up, but see-through and deaf to clicks.
+        // Still up, but see-through and deaf to clicks: a click on the HUD's camera button goes through.
         Assert.True(f.fuel.gameObject.activeSelf);
         Assert.False(f.fuel.backImage!.raycastTarget);
+        f.h.Seconds(1f);
+        var inside = OrbiskCameraMenager.CameraInside();
+        var button = (RectTransform)f.core.guiHUD!.cameraButton!.transform;
+        var at = button.position;
+        var pixel = new Vector2(at.x, Screen.height - at.y);
+        Input.SetScriptMouse(pixel, true);
+        f.h.Frames(2);
+        Input.SetScriptMouse(pixel, false);
+        f.h.Frames(2);
+        Assert.NotEqual(inside, OrbiskCameraMenager.CameraInside());
     }
 
     [Fact]
