@@ -12,6 +12,8 @@ public static class AppRunner
 {
     /// <summary>Tests look at (and steer) a run before each frame; given the frame number about to run.</summary>
     internal static Action<int>? BeforeFrame;
+    /// <summary>The loop of the run in progress (a test hook, e.g. to take a picture at a moment of its choosing).</summary>
+    internal static EngineLoop? CurrentLoop;
 
     public static int Run(AppOptions o)
     {
@@ -73,6 +75,7 @@ public static class AppRunner
             audio = new RaylibAudioBackend();
             Korvane.Engine.Audio.AudioSystem.SetBackend(audio);
         }
+        CurrentLoop = loop;
         Input.script = script;
 
         SceneManager.LoadScene(sceneName);

@@ -143,23 +143,8 @@ public static partial class CityBuilder
         switch (kind)
         {
             case CityPlaceKinds.FuelStation:
-                painted.color = new Color(0.85f, 0.15f, 0.12f);
-                painted.AddBox(front + Vector3.up * 5.6f, Along(side, toRoad, 20f, 0.8f, 12f));
-                painted.color = new Color(0.9f, 0.9f, 0.88f);
-                foreach (var sx in new[] { -8f, 8f })
-                    foreach (var sz in new[] { -4.5f, 4.5f })
-                        painted.AddBox(front + side * sx + toRoad * sz + Vector3.up * 2.6f, new Vector3(0.5f, 5.2f, 0.5f));
-                painted.color = new Color(0.2f, 0.45f, 0.75f);
-                foreach (var sx in new[] { -4f, 4f })
-                    painted.AddBox(front + side * sx + Vector3.up * 0.9f, Along(side, toRoad, 1.2f, 1.8f, 0.8f));
-                Building(ctx, facades, painted, back + side * 8f, new Vector2(14f, 14f), 5f, rng);
-                break;
             case CityPlaceKinds.ServiceGarage:
-                Building(ctx, facades, painted, centre - toRoad * 4f, new Vector2(30f, 26f), 9f, rng);
-                painted.color = new Color(0.2f, 0.22f, 0.25f);
-                painted.AddBox(centre + toRoad * 9.1f + Vector3.up * 2.6f, Along(side, toRoad, 10f, 5.2f, 0.3f));
-                painted.color = new Color(0.15f, 0.35f, 0.8f);
-                painted.AddBox(centre + toRoad * 9.2f + Vector3.up * 7f, Along(side, toRoad, 14f, 1.6f, 0.3f));
+                // The forecourt, pumps, shop and garage bay are built with the stations' own content.
                 break;
             case CityPlaceKinds.HomeSpot:
                 painted.color = new Color(0.9f, 0.86f, 0.72f);

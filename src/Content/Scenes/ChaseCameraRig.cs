@@ -20,6 +20,11 @@ internal sealed class ChaseCameraRig : Behaviour
         var p = position.localPosition;
         chase.distance = MathF.Max(0.5f, -p.z);
         chase.height = p.y;
-        chase.lookAtHeight = target.localPosition.y;
+        chase.side = p.x;
+        var t = target.localPosition;
+        chase.lookAtHeight = t.y;
+        // Only points moved off the car's centre line (a garage's view) look aside or ahead.
+        chase.lookSide = t.x;
+        chase.lookAhead = p.x == 0f && t.x == 0f ? 0f : t.z;
     }
 }

@@ -74,6 +74,7 @@ public static partial class RootCityScene
         BuildCameras(refs);
         BuildScreens(refs);
         BuildServices(refs);
+        BuildRoadsideScreens(refs);
         WireDriveControls(refs);
         var hud = refs.hud;
         core.hud = hud;

@@ -10,6 +10,11 @@ public sealed class ChaseCamera : Behaviour
     public float distance = 7f;
     public float height = 3f;
     public float lookAtHeight = 1f;
+    /// <summary>The resting place's offset to the target's right (0: straight behind).</summary>
+    public float side;
+    /// <summary>Where the camera looks, ahead of and to the right of the target (height is <see cref="lookAtHeight"/>).</summary>
+    public float lookAhead;
+    public float lookSide;
     /// <summary>How fast the camera closes the gap to its resting place, per second.</summary>
     public float positionDamping = 4f;
     public float rotationDamping = 6f;
@@ -41,12 +46,24 @@ public sealed class ChaseCamera : Behaviour
         var fwd = target!.forward;
         fwd.y = 0f;
         if (fwd.sqrMagnitude < 1e-6f) fwd = Vector3.forward;
-        return target.position - fwd.normalized * distance + Vector3.up * height;
+        fwd = fwd.normalized;
+        return target.position - fwd * distance + Right(fwd) * side + Vector3.up * height;
+    }
+
+    static Vector3 Right(Vector3 flatForward) => new(flatForward.z, 0f, -flatForward.x);
+
+    Vector3 LookPoint()
+    {
+        var fwd = target!.forward;
+        fwd.y = 0f;
+        if (fwd.sqrMagnitude < 1e-6f) fwd = Vector3.forward;
+        fwd = fwd.normalized;
+        return target.position + Vector3.up * lookAtHeight + fwd * lookAhead + Right(fwd) * lookSide;
     }
 
     Quaternion LookRotation()
     {
-        var dir = target!.position + Vector3.up * lookAtHeight - transform.position;
+        var dir = LookPoint() - transform.position;
         return dir.sqrMagnitude < 1e-8f ? transform.rotation : Quaternion.LookRotation(dir);
     }
 }

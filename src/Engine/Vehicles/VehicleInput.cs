@@ -35,8 +35,16 @@ public static class VehicleInput
     }
 
     /// <summary>Arrows or WASD drive and steer, Space is the handbrake, Left Shift the nitro.</summary>
+    /// <summary>While false the keyboard drives nothing (keys read as released).</summary>
+    public static bool keyboardEnabled = true;
+
     public static void ReadKeyboard()
     {
+        if (!keyboardEnabled)
+        {
+            Array.Clear(Keys);
+            return;
+        }
         Keys[(int)VehicleControl.Throttle] = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W);
         Keys[(int)VehicleControl.Reverse] = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S);
         Keys[(int)VehicleControl.Left] = Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A);
@@ -69,6 +77,7 @@ public static class VehicleInput
     {
         Array.Clear(Buttons);
         Array.Clear(Keys);
+        keyboardEnabled = true;
         _wheel = 0f;
     }
 }

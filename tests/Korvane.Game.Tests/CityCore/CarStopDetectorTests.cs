@@ -125,9 +125,10 @@ public class CarStopDetectorTests
 
     [Theory]
     [InlineData(CarStatus.NoFuel, false)]
-    [InlineData(CarStatus.Broken, true)]
-    [InlineData(CarStatus.Water, true)]
-    public void Out_of_fuel_freezes_the_count_other_breakdowns_do_not(CarStatus status, bool fires)
+    // A pump waits for a broken or sunk car too: roadside help serves it, so it is not billed twice.
+    [InlineData(CarStatus.Broken, false)]
+    [InlineData(CarStatus.Water, false)]
+    public void A_pump_zone_freezes_its_count_while_the_car_is_out_of_fuel_broken_or_sunk(CarStatus status, bool fires)
     {
         using var f = new Fixture();
         f.SetSpeed(0f);

@@ -160,6 +160,8 @@ public class RideControllerTests
     public void A_car_in_water_is_offered_help_whatever_its_speed_but_a_rolling_car_is_not()
     {
         using var h = Boot();
+        // The keys drive only while the HUD is up.
+        OrbiskGameCore.INSTANCE!.StartGame();
         Input.SetScriptKey(KeyCode.W, true);
         h.Seconds(3f);
         Assert.True(OrbiskCar.speed > 5f);

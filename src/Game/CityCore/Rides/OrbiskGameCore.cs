@@ -228,6 +228,15 @@ public sealed class OrbiskGameCore : Behaviour
         core.ShowClocksAndPhone();
     }
 
+    /// <summary>Lets the stuck-car detector count again (help was closed without serving the car).</summary>
+    public static void ClearStuck()
+    {
+        var core = INSTANCE;
+        if (core == null) return;
+        core.carIsStop = false;
+        core.carStopCount = 0;
+    }
+
     public static void Show3dPhone()
     {
         var g = INSTANCE?.gui3D;

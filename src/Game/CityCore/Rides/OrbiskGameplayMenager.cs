@@ -34,14 +34,14 @@ public sealed class OrbiskGameplayMenager : Behaviour
     public static void LockCar()
     {
         carIsEmpty = false;
-        OrbiskSpots.HideSpots();
+        if (INSTANCE != null && INSTANCE.spots != null) INSTANCE.spots.HideSpots();
     }
 
     public static void UnlockCar()
     {
         carIsEmpty = true;
         if (OrbiskGameSwitch.GameIsEngineV2()) OrbiskGPS.DeactiveJourney();
-        OrbiskSpots.ShowSpots();
+        if (INSTANCE != null && INSTANCE.spots != null) INSTANCE.spots.ShowSpots();
     }
 
     public static bool CarIsEmpty() => carIsEmpty;

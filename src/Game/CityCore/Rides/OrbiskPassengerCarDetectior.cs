@@ -46,8 +46,11 @@ public sealed class OrbiskPassengerCarDetectior : Behaviour
 
     public override void FixedUpdate()
     {
-        // Out of fuel the count is frozen, neither kept going nor reset.
-        if (OrbiskCarSettings.carStatus == CarStatus.NoFuel) return;
+        // Out of fuel the count is frozen, neither kept going nor reset. A pump or a garage also waits
+        // for a broken or sunk car: roadside help serves that one, so it is never billed twice.
+        var status = OrbiskCarSettings.carStatus;
+        if (status == CarStatus.NoFuel) return;
+        if (type != CarDetectorType.Client && !isTargetSpot && (status == CarStatus.Broken || status == CarStatus.Water)) return;
         if (carInSpot)
         {
             if (carIsStop) return;

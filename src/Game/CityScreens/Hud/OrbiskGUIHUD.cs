@@ -25,6 +25,8 @@ public sealed class OrbiskGUIHUD : Behaviour
     public GameObject? speedLimitButton;
     /// <summary>The camera switch; the C key presses it.</summary>
     public Button? cameraButton;
+    /// <summary>The respawn button; the R key presses it.</summary>
+    public Button? respawnButton;
     public Vector3 leftPosition;
     public Vector3 rightPosition;
     public Vector3 leftPositionHide;
@@ -47,7 +49,17 @@ public sealed class OrbiskGUIHUD : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.X) && (speedLimitButton == null || speedLimitButton.activeInHierarchy)) SpeedLimitClick();
         if (Input.GetKeyDown(KeyCode.C) && cameraButton != null && cameraButton.IsInteractable()) cameraButton.onClick.Invoke();
+        if (Input.GetKeyDown(KeyCode.R) && respawnButton != null && respawnButton.IsInteractable() && AdMediation.showing == AdKind.None) respawnButton.onClick.Invoke();
     }
+
+    // The keys drive only while the HUD is up, as a finger can press only a pedal it sees: no car
+    // is driven off a pump, out of the garage or away while it waits for help.
+    public override void OnEnable() => VehicleInput.keyboardEnabled = true;
+
+    public override void OnDisable() => VehicleInput.keyboardEnabled = false;
+
+    // A scene without this HUD (its unload) leaves the keys to whoever drives next.
+    public override void OnDestroy() => VehicleInput.keyboardEnabled = true;
 
     public void Show(OrbiskUserSteeringType steering)
     {

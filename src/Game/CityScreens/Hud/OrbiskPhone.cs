@@ -29,7 +29,12 @@ public sealed class OrbiskPhone : Behaviour
     enum Pending { None, Fare, Normal }
     Pending _pending;
 
-    public static string WalletText(float value) => "$ " + value.ToString("#,###0");
+    // In debt the sign goes in front of the dollar: "-$ 700".
+    public static string WalletText(float value)
+    {
+        var whole = MathF.Round(value, MidpointRounding.AwayFromZero) + 0f; // no "-0"
+        return whole < 0f ? "-$ " + (-whole).ToString("#,###0") : "$ " + whole.ToString("#,###0");
+    }
 
     public override void Start()
     {

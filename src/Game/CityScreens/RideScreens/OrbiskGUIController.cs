@@ -93,13 +93,19 @@ public sealed class OrbiskGUIController : Behaviour
     public void ShowFuel(bool delay)
     {
         if (delay) StartCoroutine(nameof(ShowFuelDelay));
-        else OpenScreen(fuelCanvas, "OrbiskGUIFuel", "ShowFuel", null);
+        else OpenFuel();
     }
 
     public IEnumerator ShowFuelDelay()
     {
         yield return new WaitForSeconds(FuelDelay);
-        OpenScreen(fuelCanvas, "OrbiskGUIFuel", "ShowFuel", null);
+        OpenFuel();
+    }
+
+    void OpenFuel()
+    {
+        var screen = Open<OrbiskGUIFuel>(fuelCanvas, "ShowFuel");
+        if (screen != null) screen.Show();
     }
 
     public void HideFuel()
@@ -110,7 +116,8 @@ public sealed class OrbiskGUIController : Behaviour
     public void ShowAssistance()
     {
         Log.Info("ShowAssistance");
-        OpenScreen(assistanceCanvas, "OrbiskGUIAssistance", "ShowAssistance", AssistancePrice);
+        var screen = Open<OrbiskGUIAssistance>(assistanceCanvas, "ShowAssistance");
+        if (screen != null) screen.Show(AssistancePrice);
     }
 
     public void ShowService(bool delay)
@@ -119,7 +126,11 @@ public sealed class OrbiskGUIController : Behaviour
         else ShowServiceDelay();
     }
 
-    public void ShowServiceDelay() => OpenScreen(serviceCanvas, "OrbiskGUIService", "ShowService", null);
+    public void ShowServiceDelay()
+    {
+        var screen = Open<OrbiskGUIService>(serviceCanvas, "ShowService");
+        if (screen != null) screen.Show();
+    }
 
     public void HideService()
     {
@@ -151,28 +162,21 @@ public sealed class OrbiskGUIController : Behaviour
             if (go != null) go.SetActive(true);
     }
 
-    // The pay screens are found by their component's name, so a scene without them still runs.
-    static void OpenScreen(GameObject? root, string screenType, string what, object? argument)
+    // A scene without a screen still runs: the request is logged and nothing opens.
+    static T? Open<T>(GameObject? root, string what) where T : Behaviour
     {
         if (root == null)
         {
             Log.Warning(what + ": no screen object");
-            return;
+            return null;
         }
-        var screen = FindScreen(root, screenType);
+        var screen = root.GetComponent<T>();
         if (screen == null)
         {
-            Log.Warning(what + ": no " + screenType + " on " + root.name);
-            return;
+            Log.Warning(what + ": no " + typeof(T).Name + " on " + root.name);
+            return null;
         }
         root.SetActive(true);
-        screen.SendMessage("Show", argument);
-    }
-
-    static Behaviour? FindScreen(GameObject root, string screenType)
-    {
-        foreach (var b in root.GetComponents<Behaviour>())
-            if (b.GetType().Name == screenType) return b;
-        return null;
+        return screen;
     }
 }

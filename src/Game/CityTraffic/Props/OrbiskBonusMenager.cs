@@ -4,4 +4,6 @@ namespace Korvane.Game.CityTraffic.Props;
 public sealed class OrbiskBonusMenager : Behaviour
 {
     public static GameObject? CreateBonus(GameObject? spot) => null;
+
+    public static void DestroyAllBonus() { }
 }
