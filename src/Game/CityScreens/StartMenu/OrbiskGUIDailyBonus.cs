@@ -23,7 +23,9 @@ public sealed class OrbiskGUIDailyBonus : Behaviour
         if (cars != null)
         {
             OrbiskCarManager.IsHome = true;
-            cars.LoadHomeCar(OrbiskCarManager.GetPlayerCarName(), false);
+            // A stored name the catalogue does not hold starts in its first car.
+            var record = OrbiskCarManager.GetCarDataById(OrbiskCarManager.GetCarIdOrFirst(OrbiskCarManager.GetPlayerCarName()));
+            cars.LoadHomeCar(record != null ? record.name : OrbiskCarManager.GetPlayerCarName(), false);
             yield return new WaitWhile(() => cars != null && cars.isLoading);
         }
         OrbiskCarManager.IsHome = false;
