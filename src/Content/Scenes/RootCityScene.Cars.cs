@@ -211,11 +211,22 @@ public static partial class RootCityScene
 
         // The driveway: a level strip from the kerb over the pavement and verge onto the forecourt.
         var drive = new GameObject("Driveway") { isStatic = true, layer = CityLayers.NoDamage };
-        drive.transform.position = laneAt - toRoad * 10.75f + Vector3.up * 0.15f;
+        drive.transform.position = laneAt - toRoad * 10.75f + Vector3.up * 0.17f;
         drive.transform.rotation = Quaternion.LookRotation(toRoad, Vector3.up);
-        drive.AddComponent<BoxCollider>().size = new Vector3(10f, 0.3f, 17.5f);
-        drive.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(10f, 0.32f, 17.5f));
+        drive.AddComponent<BoxCollider>().size = new Vector3(20f, 0.34f, 17.5f);
+        drive.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(20f, 0.34f, 17.5f));
         drive.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(new Color(0.36f, 0.36f, 0.38f));
+
+        // A ramp from the lane up onto the kerb.
+        var rise = 0.34f;
+        var run = 3f;
+        var pitch = MathF.Atan2(rise, run) * Mathf.Rad2Deg;
+        var ramp = new GameObject("Driveway Ramp") { isStatic = true, layer = CityLayers.NoDamage };
+        ramp.transform.position = laneAt - toRoad * 0.5f + Vector3.up * (rise * 0.5f - 0.1f);
+        ramp.transform.rotation = Quaternion.LookRotation(-toRoad, Vector3.up) * Quaternion.Euler(-pitch, 0f, 0f);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(20f, 0.2f, run / MathF.Cos(pitch * Mathf.Deg2Rad));
+        ramp.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(20f, 0.2f, run / MathF.Cos(pitch * Mathf.Deg2Rad)));
+        ramp.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(new Color(0.36f, 0.36f, 0.38f));
 
         var exit = new GameObject("Dealer Exit");
         exit.transform.position = laneAt + Vector3.up * 0.9f;

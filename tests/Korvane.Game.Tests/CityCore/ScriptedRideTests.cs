@@ -230,6 +230,7 @@ public class ScriptedRideTests
                     FareRan |= OrbiskFare.counterIsActive;
                     if (OrbiskGameplayMenager.carIsBlock) { Next(Stage.Dropping, frame); return; }
                     Drive(frame, car, vc, Goal, 40f, stop: true);
+                    if (frame % 600 == 0) Trace.Append(frame).Append(" car ").Append(car.transform.position).Append(" goal ").Append(Goal).Append(" st ").Append(OrbiskCarSettings.carStatus).Append(" v ").Append(vc.speed).Append('\n');
                     break;
                 case Stage.Dropping:
                     Hold(vc);

@@ -80,16 +80,13 @@ public sealed class OrbiskGuiCarShop : Behaviour
     {
         // Only the topmost pop-up answers keys.
         if (ChainOpen) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow) && PayScreenKeyRules.CanPress(nextButton)) ShowNextCar();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) && PayScreenKeyRules.CanPress(prevButton)) ShowPrevCar();
-        else if (PayScreenKeyRules.Enter)
-        {
-            if (PayScreenKeyRules.CanPress(selectButton)) SelectButtonPress();
-            else if (PayScreenKeyRules.CanPress(buyButton)) NormalPriceButtonPress();
-            else if (PayScreenKeyRules.CanPress(buyButtonMini)) NormalPriceAdButtonPress();
-        }
-        else if (Input.GetKeyDown(KeyCode.B) && PayScreenKeyRules.CanPress(buyButtonAd)) HalfNormalPriceAdButtonPress();
-        else if (Input.GetKeyDown(KeyCode.Backspace) && PayScreenKeyRules.CanPress(closeButton)) CloseScreen();
+        if (PayScreenKeyRules.Pressed(nextButton, KeyCode.RightArrow)) ShowNextCar();
+        else if (PayScreenKeyRules.Pressed(prevButton, KeyCode.LeftArrow)) ShowPrevCar();
+        else if (PayScreenKeyRules.Pressed(selectButton, PayScreenKeyRules.Enter)) SelectButtonPress();
+        else if (PayScreenKeyRules.Pressed(buyButton, PayScreenKeyRules.Enter)) NormalPriceButtonPress();
+        else if (PayScreenKeyRules.Pressed(buyButtonMini, PayScreenKeyRules.Enter)) NormalPriceAdButtonPress();
+        else if (PayScreenKeyRules.Pressed(buyButtonAd, KeyCode.B)) HalfNormalPriceAdButtonPress();
+        else if (PayScreenKeyRules.Pressed(closeButton, KeyCode.Backspace)) CloseScreen();
     }
 
     public void Show(float price, string carCodeName, float speed, float fuel, float condition, bool isNext)

@@ -17,7 +17,7 @@ public sealed class OrbiskGuiCarShopOpps : Behaviour
 
     public override void Update()
     {
-        if (PayScreenKeyRules.Enter && PayScreenKeyRules.CanPress(okButton)) Close();
+        if (PayScreenKeyRules.Pressed(okButton, PayScreenKeyRules.Enter)) Close();
     }
 
     public void Show()

@@ -27,8 +27,8 @@ public sealed class OrbiskGuiCarShopSpecial : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.B) && PayScreenKeyRules.CanPress(adButton)) ShowAd();
-        else if (Input.GetKeyDown(KeyCode.Backspace) && PayScreenKeyRules.CanPress(closeButton)) Close();
+        if (PayScreenKeyRules.Pressed(adButton, KeyCode.B)) ShowAd();
+        else if (PayScreenKeyRules.Pressed(closeButton, KeyCode.Backspace)) Close();
     }
 
     void Events(string text)
