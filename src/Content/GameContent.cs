@@ -17,6 +17,7 @@ public static class GameContent
         TestScene.Register();
         RideShowcase.Register();
         KeyShowcase.Register();
+        DealerShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();
         LaneCarTemplates.Register();
