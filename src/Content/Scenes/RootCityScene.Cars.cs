@@ -115,6 +115,8 @@ public static partial class RootCityScene
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(room.transform, false);
         turntable.transform.localPosition = new Vector3(0f, 0.08f, 0f);
+        // The cars face the shop camera, on the sunlit side.
+        turntable.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         var spot = new GameObject("Car Position");
         spot.transform.SetParent(turntable.transform, false);
         manager.carPositon = spot.transform;
@@ -129,6 +131,7 @@ public static partial class RootCityScene
         cam.farClipPlane = 60f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.12f, 0.13f, 0.18f);
+        camGo.AddComponent<ShopCameraCover>();
         manager.shopCamera = camGo;
 
         var picGo = new GameObject("Picture Camera");
