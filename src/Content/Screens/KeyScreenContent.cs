@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 using Korvane.Game.CityCore.V1Rides;
 
@@ -9,6 +10,7 @@ public static class KeyScreenContent
 {
     public const int Pieces = 5;
     static readonly Vector2 Center = new(0.5f, 0.5f);
+    static readonly Color Gold = new(0.92f, 0.76f, 0.25f, 1f);
 
     public static OrbiskGUIKey Build(GameObject canvas)
     {
@@ -43,7 +45,7 @@ public static class KeyScreenContent
         for (var i = 0; i < Pieces; i++)
         {
             var w = widths[i];
-            var at = new Vector2(x + w * 0.5f, 10f);
+            var at = new Vector2(x + w * 0.5f, 50f);
             var size = i == 0 ? new Vector2(w, 150f) : new Vector2(w - 6f, 56f);
             var pb = UiKit.At<Image>(root, "Key Back " + i, Center, at, size + new Vector2(10f, 10f));
             pb.sprite = (i == 0 ? UiKit.RoundedSprite(60, 60, 28) : UiKit.RoundedSprite(60, 40, 10));
@@ -51,15 +53,16 @@ public static class KeyScreenContent
             pb.raycastTarget = false;
             backs[i] = pb;
             var piece = UiKit.At<Image>(root, "Key Piece " + i, Center, at, size);
-            piece.sprite = (i == 0 ? UiKit.RoundedSprite(60, 60, 28) : UiKit.RoundedSprite(60, 40, 10));
-            piece.color = new Color(0.92f, 0.78f, 0.28f, 1f);
+            // The piece's gold is in its picture: the screen tints it white as it fades it in.
+            piece.sprite = Sprite.Create(i == 0 ? UiKit.RoundedRect(60, 60, 28, Gold) : UiKit.RoundedRect(60, 40, 10, Gold), "key piece " + i);
+            piece.color = Color.white;
             piece.raycastTarget = false;
             elements[i] = piece;
             x += w;
         }
         icon.elements = elements;
         icon.backElements = backs;
-        var led = UiKit.At<Image>(root, "Key Led", Center, new Vector2(-225f, 40f), new Vector2(34f, 34f));
+        var led = UiKit.At<Image>(root, "Key Led", Center, new Vector2(-225f, 80f), new Vector2(34f, 34f));
         led.sprite = UiKit.DiscSprite(32);
         led.color = new Color(1f, 0.2f, 0.15f);
         led.raycastTarget = false;
@@ -67,7 +70,7 @@ public static class KeyScreenContent
         gui.icon = icon;
         gui.caption = caption;
 
-        var picture = UiKit.At<Image>(root, "Car Picture", Center, new Vector2(0f, -190f), new Vector2(300f, 300f));
+        var picture = UiKit.At<Image>(root, "Car Picture", Center, new Vector2(0f, -205f), new Vector2(270f, 270f));
         picture.raycastTarget = false;
         picture.enabled = false;
         gui.carScreenshot = picture;
