@@ -37,8 +37,7 @@ internal sealed class KeyShowcaseDirector : Behaviour
         if (key == null) return;
         _shown = true;
         // As the car choice does when it lists the cars: the first car is unlocked already.
-        var list = key.key?.GetAvailableCars();
-        if (list is { Count: > 0 }) SettingsStore.SetInt(OrbiskKeySettings.CarUnlockPrefix + list[0], 1);
+        key.key?.MarkFirstCarUnlocked();
         key.Show();
     }
 }

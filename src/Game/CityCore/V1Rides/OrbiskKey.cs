@@ -12,6 +12,13 @@ public sealed class OrbiskKey : Behaviour
     public int GetKeyPartId() => settings != null ? settings.GetKeyPartId() : 0;
     public void SetKeyPartId(int n) => settings?.SetKeyPartId(n);
 
+    /// <summary>Marks the first car of the list unlocked, as the car choice does whenever it lists the cars.</summary>
+    public void MarkFirstCarUnlocked()
+    {
+        var list = GetAvailableCars();
+        if (list.Count > 0 && !OrbiskKeySettings.IsCarUnlocked(list[0])) SettingsStore.SetInt(OrbiskKeySettings.CarUnlockPrefix + list[0], 1);
+    }
+
     public void UnlockNextCar(bool change)
     {
         if (settings == null) return;
