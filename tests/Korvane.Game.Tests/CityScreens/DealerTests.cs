@@ -262,4 +262,42 @@ public sealed class DealerTests : IDisposable
         Assert.Equal(AdKind.None, AdMediation.showing);
         Assert.Equal(1000f, OrbiskDataStore.WALLET);
     }
+
+    [Theory]
+    // how the offer ends: closed (one shop tick, nothing paid) or paid through an interstitial (paid before it shows)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_offer_closed_ticks_once_and_paid_through_an_interstitial_pays_before_the_advert(bool interstitialOnly)
+    {
+        if (interstitialOnly)
+        {
+            Config.Set(ConfigKeys.AdFill, "never");
+            OrbiskADS.ShowFullScreenRewardedAd("test");
+            AdMediation.RequestClose();
+            _h.Frames(2);
+            Assert.True(OrbiskADS.AdsIsAvailable() && !OrbiskADS.AdsRewardedIsAvailable());
+        }
+        OpenShop();
+        Browse("City_Hatch");
+        Tap(KeyCode.Return);
+        Tap(KeyCode.Return);
+        var special = _shop.screens.specialScreen!;
+        Assert.True(special.gameObject.activeSelf);
+        var ticks = OrbiskAdManager.counter;
+        Tap(interstitialOnly ? KeyCode.B : KeyCode.Backspace);
+        Assert.False(special.gameObject.activeSelf);
+        Assert.False(_shop.screens.noMoneyScreen!.gameObject.activeSelf);
+        if (interstitialOnly)
+        {
+            Assert.Equal(3000f, OrbiskDataStore.WALLET);
+            Assert.Equal(AdKind.Interstitial, AdMediation.showing);
+        }
+        else
+        {
+            Assert.Equal(1000f, OrbiskDataStore.WALLET);
+            Assert.Equal(ticks + 1, OrbiskAdManager.counter);
+        }
+        Assert.Equal("$ " + OrbiskDataStore.WALLET.ToString("#,###0", System.Globalization.CultureInfo.InvariantCulture), _shop.walletLabel!.GetComponent<Korvane.Engine.UI.Text>()!.text);
+        Assert.True(_m.shopCar!.activeSelf);
+    }
 }
