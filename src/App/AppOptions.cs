@@ -20,6 +20,7 @@ public sealed class AppOptions
     public bool Log;
     public bool Dev;
     public string? Scene;
+    public int? MissionLevel;
 
     public const string Usage = """
         usage: korvane [flags]
@@ -38,6 +39,7 @@ public sealed class AppOptions
           --log                keep the log on (the game switches it off at boot)
           --dev                enable developer keys
           --scene NAME         open this scene instead of the normal boot
+          --mission-level N    open mission level N (from 0) directly, in the MissionLevel scene
           --help               this text
         """;
 
@@ -90,6 +92,7 @@ public sealed class AppOptions
                     case "--log": options.Log = true; break;
                     case "--dev": options.Dev = true; break;
                     case "--scene": options.Scene = Next(); break;
+                    case "--mission-level": options.MissionLevel = NextInt(0); break;
                     case "--help":
                     case "-h":
                         error = "";

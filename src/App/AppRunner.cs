@@ -38,7 +38,20 @@ public static class AppRunner
         }
 
         GameContent.RegisterAll();
-        var sceneName = o.Scene ?? GameContent.BootScene;
+        var sceneName = o.Scene ?? (o.MissionLevel != null ? MissionScenes.Level : GameContent.BootScene);
+        if (o.MissionLevel is { } missionLevel)
+        {
+            string? bad = null;
+            if (sceneName != MissionScenes.Level) bad = "--mission-level opens the " + MissionScenes.Level + " scene, not '" + sceneName + "'";
+            else if (missionLevel >= MissionScenes.LevelCount) bad = "--mission-level " + missionLevel + " is out of range: the levels are 0 to " + (MissionScenes.LevelCount - 1);
+            if (bad != null)
+            {
+                Console.Error.WriteLine("korvane: " + bad);
+                Console.Error.WriteLine(AppOptions.Usage);
+                return 2;
+            }
+            Korvane.Game.Missions.Levels.CoreSettings.SetActiveLevel(missionLevel);
+        }
         if (!SceneManager.HasScene(sceneName))
         {
             Console.Error.WriteLine("korvane: unknown scene '" + sceneName + "'");

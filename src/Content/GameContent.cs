@@ -22,5 +22,6 @@ public static class GameContent
         CityContent.Register();
         LaneCarTemplates.Register();
         TrafficBench.Register();
+        MissionScenes.Register();
     }
 }

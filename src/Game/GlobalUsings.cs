@@ -27,4 +27,6 @@ global using Korvane.Game.Services.Promotion;
 global using Korvane.Game.Services.RemoteConfig;
 global using Korvane.Game.Services.Statistics;
 global using Korvane.Game.Shared;
+global using Korvane.Game.Missions.Levels;
+global using Korvane.Game.Missions.Screens;
 global using Korvane.Game.StartScene.Flow;

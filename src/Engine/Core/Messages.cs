@@ -42,7 +42,11 @@ internal static class Messages
                 args = new[] { value ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) };
             }
             any = true;
-            try { m.Invoke(c, args); }
+            try
+            {
+                // A receiver that returns a timed sequence has it run, as a direct call would start it.
+                if (m.Invoke(c, args) is System.Collections.IEnumerator routine && c is Behaviour b) b.StartCoroutine(routine);
+            }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, World.ObjectLabel(c) + "." + methodName); }
         }
         if (!any && options == SendMessageOptions.RequireReceiver) ReportNoReceiver(go, methodName);

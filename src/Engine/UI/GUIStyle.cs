@@ -4,6 +4,10 @@ namespace Korvane.Engine.UI;
 public sealed class GUIStyle
 {
     public GUIStyleState normal { get; set; } = new();
+    // Kept for screens that clear every look of a style; only the normal look is drawn.
+    public GUIStyleState focused { get; set; } = new();
+    public GUIStyleState hover { get; set; } = new();
+    public GUIStyleState active { get; set; } = new();
     public int fontSize { get; set; }
     public FontStyle fontStyle { get; set; }
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
@@ -15,6 +19,9 @@ public sealed class GUIStyle
     {
         if (other == null) return;
         normal = other.normal.Copy();
+        focused = other.focused.Copy();
+        hover = other.hover.Copy();
+        active = other.active.Copy();
         fontSize = other.fontSize;
         fontStyle = other.fontStyle;
         alignment = other.alignment;

@@ -181,9 +181,31 @@ public class SchedulerTests
         Assert.Equal(3, b.got);
     }
 
+    [Fact]
+    public void SendMessageRunsAReturnedSequence()
+    {
+        var h = new Harness();
+        var go = new GameObject("msg");
+        var r = go.AddComponent<Receiver>();
+        go.SendMessage("Later", 0.5f);
+        // It starts at once, as a direct StartCoroutine would, and goes on after its wait.
+        Assert.Equal(1, r.got);
+        h.Frames(20);
+        Assert.Equal(1, r.got);
+        h.Frames(20);
+        Assert.Equal(2, r.got);
+    }
+
     sealed class Receiver : Behaviour
     {
         public int got;
         void Hit(int n) => got += n;
+
+        IEnumerator Later(float s)
+        {
+            got++;
+            yield return new WaitForSeconds(s);
+            got++;
+        }
     }
 }

@@ -1,0 +1,190 @@
+using System.Text.Json;
+using Korvane.App;
+using Korvane.Content;
+using Korvane.Engine;
+using Korvane.Engine.Vehicles;
+using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Screens;
+using Korvane.Game.Tests.Support;
+using Xunit;
+
+namespace Korvane.Game.Tests.Missions;
+
+[Collection("Engine")]
+public class MissionRunTests
+{
+    static JsonElement Run(string dir, string args, out int rc)
+    {
+        var report = Path.Combine(dir, "report.json");
+        File.Delete(report);
+        Assert.True(AppOptions.TryParse((args + " --data-dir " + dir + " --report " + report).Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out var err), err);
+        rc = AppRunner.Run(o);
+        return rc == 0 ? JsonDocument.Parse(File.ReadAllText(report)).RootElement : default;
+    }
+
+    [Fact]
+    public void TheStartSceneStartsLevelZeroByKeyTheCarReachesTheGoalAndTheStarIsKept()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n30 up W\n");
+        var r = Run(dir, "--headless --frames 2400 --scene MissionStart --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal(0, r.GetProperty("missionLevel").GetInt32());
+        Assert.Equal("ended", r.GetProperty("missionState").GetString());
+        var stars = r.GetProperty("missionStars").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        Assert.Equal(9, stars.Length);
+        Assert.InRange(stars[0], 1, 3);
+        Assert.Equal(0, stars[1]);
+        Assert.All(stars[2..], s => Assert.Equal(-1, s));
+        var time = r.GetProperty("missionTime").GetDouble();
+        Assert.True(time > 5);
+        Assert.Equal(time, r.GetProperty("missionBestTimes")[0].GetDouble(), 2);
+        Assert.Contains(File.ReadAllLines(Path.Combine(dir, "events.jsonl")), l => l.Contains("\"Exit\""));
+
+        var again = Run(dir, "--headless --frames 5 --scene MissionStart", out rc);
+        Assert.Equal(0, rc);
+        Assert.Equal("menu", again.GetProperty("missionState").GetString());
+        Assert.Equal(stars, again.GetProperty("missionStars").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(time, again.GetProperty("missionBestTimes")[0].GetDouble(), 2);
+    }
+
+    [Fact]
+    public void ALevelOpensDirectlyAndAWrongLevelIsAUsageError()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var r = Run(dir, "--headless --frames 30 --scene MissionLevel --mission-level 8", out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal(8, r.GetProperty("missionLevel").GetInt32());
+        Assert.Equal("waiting", r.GetProperty("missionState").GetString());
+        Assert.Equal(0, r.GetProperty("missionStars")[0].GetInt32());
+        Run(dir, "--headless --frames 5 --mission-level 9", out rc);
+        Assert.Equal(2, rc);
+        Run(dir, "--headless --frames 5 --scene TestScene --mission-level 1", out rc);
+        Assert.Equal(2, rc);
+        Assert.False(AppOptions.TryParse(new[] { "--mission-level", "-1" }, out _, out var err));
+        Assert.Contains("--mission-level", err);
+    }
+
+    static GameHarness Level(int level, string dir)
+    {
+        var h = new GameHarness(dataDir: dir);
+        SettingsStore.Open(dir);
+        GameContent.RegisterAll();
+        CoreSettings.SetActiveLevel(level);
+        SceneManager.LoadScene(MissionScenes.Level);
+        h.Frames(3);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void EveryLevelDressesTheTownForItself(int level)
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-level-").FullName;
+        using var h = Level(level, dir);
+        var info = MissionLevelTable.Levels[level];
+        Assert.True(h.NoExceptions, h.AllLogs);
+        Assert.NotNull(LevelCore.INSTANCE);
+        var car = GameObject.Find("Car")!;
+        Assert.InRange((car.transform.position - new Vector3(info.start.x, car.transform.position.y, info.start.z)).magnitude, 0f, 0.5f);
+        Assert.Equal(info.startYaw, car.transform.eulerAngles.y, 0);
+        Assert.Equal(info.goal.x, LevelCore.INSTANCE!.meta!.transform.position.x);
+        Assert.Same(car, LevelCore.INSTANCE.meta.car);
+        Assert.Equal(level == 0, HUD_LEVEL_SCREEN.INSTANCE != null);
+        // A reset shows the first end screen only where the level holds it.
+        Assert.True(InputScript.TryParse("0 tap Backspace", out var script, out _));
+        Input.script = script;
+        h.Frames(3);
+        Input.script = null;
+        Assert.Equal(level == 0, HUD_END_SCREEN.VISIBLE);
+        Assert.Contains("m1 9 m2 9 m3 9 m4 9", h.AllLogs);
+        Assert.True(GameSettings.MORE_CAR);
+        Assert.Equal(9, GameSettings.LEVELS_COUNT);
+        Assert.True(GameSettings.customStarTime);
+        Assert.Equal(2 * info.starTime, GameCore.GetLevelStarTime(3));
+    }
+
+    [Fact]
+    public void ThePondFailsTheLevelAndTheBarrierLiftsAndShutsForTheCar()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-level-").FullName;
+        using var h = Level(0, dir);
+        var lift = GameObject.Find("Barrier Lift")!;
+        var lower = GameObject.Find("Barrier Lower")!;
+        var car = GameObject.Find("Car")!;
+        HUD_LEVEL_SCREEN.HIDE();
+        for (var i = 0; i < 240 && car.transform.position.z < -57f; i++)
+        {
+            VehicleInput.SetPressed(VehicleControl.Throttle, true);
+            h.Frames(1);
+        }
+        VehicleInput.ReleaseAll();
+        h.Seconds(1.2f);
+        Assert.InRange(lift.transform.localEulerAngles.z, 75f, 85f);
+        h.Seconds(5f);
+        var net = (lift.transform.rotation * lower.transform.localRotation).eulerAngles.z;
+        Assert.True(net < 3f || net > 357f, "barrier at " + net);
+        Assert.Contains("sleepTime 4", h.AllLogs);
+
+        // Into the pond.
+        car.GetComponent<MissionCar>()!.resetRingbody();
+        car.transform.position = MissionTown.PondCenter + new Vector3(0f, 0.9f, 0f);
+        h.Frames(3);
+        Assert.True(LevelCore.INSTANCE!.levelFailed, car.transform.position + " " + string.Join("\n", h.Logs.TakeLast(10)));
+        h.Seconds(1.6f);
+        Assert.Equal(MissionResultPanel.Mode.Failed, LevelCore.INSTANCE.hudPanels!.mode);
+        Assert.Equal("failed", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
+    }
+
+    static void Key(GameHarness h, string key)
+    {
+        Assert.True(InputScript.TryParse("0 tap " + key, out var script, out _));
+        Input.script = script;
+        h.Frames(3);
+        Input.script = null;
+        h.Frames(2);
+    }
+
+    [Fact]
+    public void ThePanelsKeysGoToTheNextLevelTheListAndSkipALevel()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-level-").FullName;
+        using var h = Level(0, dir);
+        LevelCore.StartClock();
+        h.Seconds(1f);
+        LevelCore.ShowEndLevel();
+        h.Frames(2);
+        Key(h, "N");
+        Assert.Equal(1, CoreSettings.ACTIVE_LEVEL);
+        Assert.Equal(MissionScenes.Level, SceneManager.GetActiveScene().name);
+        Assert.Equal(1, GameSettingsCore.INSTANCE!.levelPlayed);
+        Assert.Equal(3, UserSettings.GetLevelStar(0));
+
+        // Pause, then skip: the level counts as won in its three-star limit and the next one opens.
+        Key(h, "P");
+        Assert.Equal("paused", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
+        Key(h, "N");
+        Assert.Equal(2, CoreSettings.ACTIVE_LEVEL);
+        Assert.Equal(3, UserSettings.GetLevelStar(1));
+        Assert.Equal(2 * MissionLevelTable.Levels[1].starTime, UserSettings.GetLevelTime(1), 2);
+        Assert.Equal(0, UserSettings.GetLevelStar(2));
+
+        LevelCore.ShowFailedLevel(Vector3.zero);
+        h.Seconds(1.6f);
+        Key(h, "Return");
+        Assert.Equal(MissionScenes.LevelList, SceneManager.GetActiveScene().name);
+        Key(h, "Alpha3");
+        Assert.Equal(MissionScenes.Level, SceneManager.GetActiveScene().name);
+        Assert.Equal(2, CoreSettings.ACTIVE_LEVEL);
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
+}
