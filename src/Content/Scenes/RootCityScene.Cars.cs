@@ -220,12 +220,12 @@ public static partial class RootCityScene
         drive.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(20f, 0.34f, 17.5f));
         drive.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(new Color(0.36f, 0.36f, 0.38f));
 
-        // A ramp from the lane up onto the kerb.
+        // A ramp from the middle of the near lane up onto the kerb, below the lane cars' bumpers.
         var rise = 0.34f;
-        var run = 3f;
+        var run = 2f;
         var pitch = MathF.Atan2(rise, run) * Mathf.Rad2Deg;
         var ramp = new GameObject("Driveway Ramp") { isStatic = true, layer = CityLayers.NoDamage };
-        ramp.transform.position = laneAt - toRoad * 0.5f + Vector3.up * (rise * 0.5f - 0.1f);
+        ramp.transform.position = laneAt - toRoad * 1f + Vector3.up * (rise * 0.5f - 0.1f);
         ramp.transform.rotation = Quaternion.LookRotation(-toRoad, Vector3.up) * Quaternion.Euler(-pitch, 0f, 0f);
         ramp.AddComponent<BoxCollider>().size = new Vector3(20f, 0.2f, run / MathF.Cos(pitch * Mathf.Deg2Rad));
         ramp.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(20f, 0.2f, run / MathF.Cos(pitch * Mathf.Deg2Rad)));
