@@ -16,6 +16,8 @@ public static class GameContent
         CityScenes.Register();
         TestScene.Register();
         RideShowcase.Register();
+        KeyShowcase.Register();
+        DealerShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();
         LaneCarTemplates.Register();

@@ -75,6 +75,7 @@ public static partial class RootCityScene
         BuildScreens(refs);
         BuildServices(refs);
         BuildRoadsideScreens(refs);
+        BuildCars(refs);
         WireDriveControls(refs);
         var hud = refs.hud;
         core.hud = hud;
@@ -150,20 +151,32 @@ public static partial class RootCityScene
         edition.carRigidbody = rb;
         edition.vehicleControl = vc;
 
+        // The body node: each car swap hangs a catalogue body under it.
         var body = new GameObject("Body");
         body.transform.SetParent(car.transform, false);
-        body.transform.localPosition = new Vector3(0f, -0.78f, 0f);
-        body.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.CarBody(new Color(0.95f, 0.75f, 0.1f));
-        body.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+        var startBody = new GameObject("Body Mesh");
+        startBody.transform.SetParent(body.transform, false);
+        startBody.transform.localPosition = CatalogueCarModels.BodyOnCar;
+        startBody.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.CarBody(new Color(0.95f, 0.75f, 0.1f));
+        startBody.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+        var tires = car.AddComponent<OrbiskTireController>();
+        tires.vc = vc;
         var wheelMesh = ContentMeshes.Wheel();
-        foreach (var (x, z) in new[] { (-0.82f, 1.3f), (0.82f, 1.3f), (-0.82f, -1.3f), (0.82f, -1.3f) })
+        GameObject Tire(string name, float x, float z, out GameObject inner)
         {
-            var w = new GameObject("Wheel");
+            var w = new GameObject(name);
             w.transform.SetParent(car.transform, false);
             w.transform.localPosition = new Vector3(x, -0.44f, z);
-            w.AddComponent<MeshFilter>().sharedMesh = wheelMesh;
-            w.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+            inner = new GameObject(name + " In");
+            inner.transform.SetParent(w.transform, false);
+            inner.AddComponent<MeshFilter>().sharedMesh = wheelMesh;
+            inner.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+            return w;
         }
+        tires.tireFL = Tire("Tire FL", -0.82f, 1.3f, out tires.tireFL_IN);
+        tires.tireFR = Tire("Tire FR", 0.82f, 1.3f, out tires.tireFR_IN);
+        tires.tireBL = Tire("Tire BL", -0.82f, -1.3f, out tires.tireBL_IN);
+        tires.tireBR = Tire("Tire BR", 0.82f, -1.3f, out tires.tireBR_IN);
         var lights = new GameObject("Lights");
         lights.transform.SetParent(car.transform, false);
         lights.AddComponent<OrbiskCarLights>();

@@ -53,6 +53,9 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Starts a load that a sequence can wait for; it finishes on a later frame.</summary>
+    public static ResourceRequest LoadAsync(string path) => new(path);
+
     public static IEnumerable<string> PathsUnder(string folder)
     {
         var prefix = Normalize(folder).TrimEnd('/') + "/";

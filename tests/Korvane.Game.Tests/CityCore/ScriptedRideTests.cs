@@ -230,6 +230,7 @@ public class ScriptedRideTests
                     FareRan |= OrbiskFare.counterIsActive;
                     if (OrbiskGameplayMenager.carIsBlock) { Next(Stage.Dropping, frame); return; }
                     Drive(frame, car, vc, Goal, 40f, stop: true);
+
                     break;
                 case Stage.Dropping:
                     Hold(vc);
@@ -303,6 +304,14 @@ public class ScriptedRideTests
             }
             var left = Flat(goal - p).magnitude;
             if (stop && left < 1.5f) { Hold(vc); return; }
+            // Nose against a kerb (a U-turn on a narrow road): back off a little, steering the other way.
+            if (_reverse > 0)
+            {
+                _reverse--;
+                Press(KeyCode.S);
+                Press(_reverseSteer);
+                return;
+            }
 
             // Pure pursuit: the first route point at least a lookahead away.
             var look = Math.Clamp(vc.speed * 0.5f, 5f, 12f);
@@ -321,7 +330,17 @@ public class ScriptedRideTests
             if (MathF.Abs(angle) > 30f) target = MathF.Min(target, 12f);
             if (vc.speed < target - 2f) Press(KeyCode.W);
             else if (vc.speed > target + 4f && vc.forwardSpeed > 0.3f) Press(KeyCode.S);
+            _stuck = vc.speed < 0.5f ? _stuck + 1 : 0;
+            if (_stuck > 90)
+            {
+                _stuck = 0;
+                _reverse = 100;
+                _reverseSteer = angle > 0f ? KeyCode.A : KeyCode.D;
+            }
         }
+
+        int _stuck, _reverse;
+        KeyCode _reverseSteer = KeyCode.A;
 
         static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
     }

@@ -95,6 +95,17 @@ public sealed class OrbiskRemoteSettings : Behaviour
             AggressiveAdMinTime = 0f;
         }
         if (AggressiveAdTickCounter < 0f) AggressiveAdTickCounter = 1f;
+        // A discount outside 0..1 or a negative bonus would sell cars for nothing or take money.
+        if (!(PriceDiscount >= 0f && PriceDiscount <= 1f))
+        {
+            Log.Warning("OrbiskRemoteSettings: PriceDiscount " + PriceDiscount + " is outside 0-1; keeping " + DefaultPriceDiscount);
+            PriceDiscount = DefaultPriceDiscount;
+        }
+        if (!(PriceBonus >= 0f))
+        {
+            Log.Warning("OrbiskRemoteSettings: PriceBonus " + PriceBonus + " is below 0; keeping " + DefaultPriceBonus);
+            PriceBonus = DefaultPriceBonus;
+        }
     }
 
     static float Number(string key, float fallback)

@@ -13,6 +13,22 @@ public sealed class OrbiskGUIDailyBonus : Behaviour
     public void CheckBonus()
     {
         Log.Info("OrbiskGUIDailyBonus CheckBonus: no start menus, starting the engine");
+        StartCoroutine(HandOver());
+    }
+
+    // What the car choice will do: the stored car is put on at home, then the engine starts away from home.
+    IEnumerator HandOver()
+    {
+        var cars = OrbiskCarManager.INSTANCE;
+        if (cars != null)
+        {
+            OrbiskCarManager.IsHome = true;
+            // A stored name the catalogue does not hold starts in its first car.
+            var record = OrbiskCarManager.GetCarDataById(OrbiskCarManager.GetCarIdOrFirst(OrbiskCarManager.GetPlayerCarName()));
+            cars.LoadHomeCar(record != null ? record.name : OrbiskCarManager.GetPlayerCarName(), false);
+            yield return new WaitWhile(() => cars != null && cars.isLoading);
+        }
+        OrbiskCarManager.IsHome = false;
         OrbiskCarSettings.carStatus = CarStatus.Run;
         OrbiskCarSettings.OnEngine();
         StartCarEngine();
