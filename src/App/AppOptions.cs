@@ -20,6 +20,8 @@ public sealed class AppOptions
     public bool Log;
     public bool Dev;
     public string? Scene;
+    /// <summary>"v2" (the open city, default) or "v1" (the call-centre rides of the first taxi edition).</summary>
+    public string RideMode = "v2";
 
     public const string Usage = """
         usage: korvane [flags]
@@ -38,6 +40,7 @@ public sealed class AppOptions
           --log                keep the log on (the game switches it off at boot)
           --dev                enable developer keys
           --scene NAME         open this scene instead of the normal boot
+          --ride-mode v1|v2    v2 the open city (default); v1 the call-centre rides (first taxi edition only)
           --help               this text
         """;
 
@@ -90,6 +93,10 @@ public sealed class AppOptions
                     case "--log": options.Log = true; break;
                     case "--dev": options.Dev = true; break;
                     case "--scene": options.Scene = Next(); break;
+                    case "--ride-mode":
+                        options.RideMode = Next();
+                        if (options.RideMode is not ("v1" or "v2")) throw new FormatException("--ride-mode needs v1 or v2, not '" + options.RideMode + "'");
+                        break;
                     case "--help":
                     case "-h":
                         error = "";
@@ -106,6 +113,11 @@ public sealed class AppOptions
         }
         // A screenshot with no frame given is taken at the last frame of a bounded run, else at frame 1.
         if (pendingShot != null) options.Screenshots.Add((pendingShot, options.Frames ?? 1));
+        if (options.RideMode == "v1" && options.AppId != Korvane.Engine.Application.DefaultIdentifier)
+        {
+            error = "--ride-mode v1 needs the first taxi edition (--app-id " + Korvane.Engine.Application.DefaultIdentifier + "), not '" + options.AppId + "'";
+            return false;
+        }
         if (options.Headless && options.Frames == null)
         {
             error = "--headless needs --frames N";
