@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Engine.Physics;
 using Korvane.Game.CityCore.V1Rides;
 using Korvane.Game.CityTraffic.CrossingGraph;
+using Dir = Korvane.Game.CityCore.V1Rides.OrbiskTaxi1TrafficClientManager.Direction;
 
 namespace Korvane.Content;
 
@@ -88,8 +89,10 @@ public static class CallCentreRoads
     // ---- the detector grid ----
 
     /// <summary>Lays the detectors under <paramref name="root"/> and links their neighbours.</summary>
-    public static List<OrbiskTaxi1TrafficDetector> BuildDetectors(CityMap map, GameObject root, OrbiskTaxi1TrafficClientManager manager, GameObject carBody)
+    /// <param name="carCanStart">Whether a traffic car can be put near a point (a node of the crossing graph within reach): a neighbour is linked only where the car it asks for can appear.</param>
+    public static List<OrbiskTaxi1TrafficDetector> BuildDetectors(CityMap map, GameObject root, OrbiskTaxi1TrafficClientManager manager, GameObject carBody, Func<Vector3, bool> carCanStart)
     {
+        _carCanStart = carCanStart;
         var all = new List<OrbiskTaxi1TrafficDetector>();
         var rows = Runs(map, true);
         var files = Runs(map, false);
@@ -123,16 +126,18 @@ public static class CallCentreRoads
                 {
                     var d = three[k][i];
                     d.down = false;
-                    if (i > 0) Link(ref d.left, ref d.leftDetector, three[k][i - 1]);
-                    if (i + 1 < count) Link(ref d.right, ref d.rightDetector, three[k][i + 1]);
+                    // Only the centre row takes clients; the outer rows join the crossing roads.
+                    d.onGameArea = k == 1;
+                    if (i > 0) Link(ref d.left, ref d.leftDetector, three[k][i - 1], Dir.Left);
+                    if (i + 1 < count) Link(ref d.right, ref d.rightDetector, three[k][i + 1], Dir.Right);
                     if (k == 1)
                     {
                         if (!ClientPlaceFits(map, run, d.transform.position.x, s)) continue;
-                        Link(ref d.up, ref d.upDetector, three[0][i]);
-                        Link(ref d.down, ref d.downDetector, three[2][i]);
+                        Link(ref d.up, ref d.upDetector, three[0][i], Dir.None);
+                        Link(ref d.down, ref d.downDetector, three[2][i], Dir.None);
                     }
-                    else if (k == 0) Link(ref d.down, ref d.downDetector, three[1][i]);
-                    else Link(ref d.up, ref d.upDetector, three[1][i]);
+                    else if (k == 0) Link(ref d.down, ref d.downDetector, three[1][i], Dir.None);
+                    else Link(ref d.up, ref d.upDetector, three[1][i], Dir.None);
                 }
             rowCells.Add((run, three));
         }
@@ -166,15 +171,15 @@ public static class CallCentreRoads
             {
                 var d = file[i];
                 if (d == null) continue;
-                if (i > 0 && file[i - 1] != null) Link(ref d.down, ref d.downDetector, file[i - 1]);
-                if (i + 1 < file.Count && file[i + 1] != null) Link(ref d.up, ref d.upDetector, file[i + 1]);
+                if (i > 0 && file[i - 1] != null) Link(ref d.down, ref d.downDetector, file[i - 1], Dir.Back);
+                if (i + 1 < file.Count && file[i + 1] != null) Link(ref d.up, ref d.upDetector, file[i + 1], Dir.Forward);
                 // At a west-east road the file joins its outer rows.
                 foreach (var (cz, half, three) in crossings)
                 {
                     var row = NearestInRow(cz > d.transform.position.z ? three[2] : three[0], run.centre);
                     if (row == null || MathF.Abs(MathF.Abs(cz - d.transform.position.z) - (half + CellStep * 0.5f)) > CellStep) continue;
-                    if (cz > d.transform.position.z && d.upDetector == null) { Link(ref d.up, ref d.upDetector, row); Link(ref row.down, ref row.downDetector, d); }
-                    if (cz < d.transform.position.z && d.downDetector == null) { Link(ref d.down, ref d.downDetector, row); Link(ref row.up, ref row.upDetector, d); }
+                    if (cz > d.transform.position.z && d.upDetector == null) { Link(ref d.up, ref d.upDetector, row, Dir.Forward); Link(ref row.down, ref row.downDetector, d, Dir.Back); }
+                    if (cz < d.transform.position.z && d.downDetector == null) { Link(ref d.down, ref d.downDetector, row, Dir.Back); Link(ref row.up, ref row.upDetector, d, Dir.Forward); }
                 }
             }
         }
@@ -184,8 +189,12 @@ public static class CallCentreRoads
     static OrbiskTaxi1TrafficDetector? NearestInRow(OrbiskTaxi1TrafficDetector[] row, float x) =>
         row.OrderBy(d => MathF.Abs(d.transform.position.x - x)).FirstOrDefault();
 
-    static void Link(ref bool flag, ref GameObject? slot, OrbiskTaxi1TrafficDetector to)
+    static Func<Vector3, bool> _carCanStart = _ => true;
+
+    static void Link(ref bool flag, ref GameObject? slot, OrbiskTaxi1TrafficDetector to, OrbiskTaxi1TrafficClientManager.Direction side)
     {
+        // Across a road (a lane change) no car is asked for where none can appear; along it, only where one can.
+        if (side != Dir.None && !_carCanStart(to.transform.TransformPoint(CarsCreator.ProbeOffset(side)))) return;
         flag = true;
         slot = to.gameObject;
     }
@@ -285,7 +294,13 @@ public static class CallCentreRoads
                         {
                             var er = Node(cell, at);
                             er.isCollisionFree = true;
-                            if (straight != null) er.nextPoints.Add(straight);
+                            if (straight != null)
+                            {
+                                // Straight on through the middle, where a car may also be put.
+                                var middle = Node(cell, m + Right(d) * LaneOffset);
+                                middle.nextPoints.Add(straight);
+                                er.nextPoints.Add(middle);
+                            }
                             if (right != null) er.nextPoints.Add(right);
                             list.Add(er);
                         }

@@ -77,7 +77,8 @@ public static partial class RootCityScene
 
         var detectors = new GameObject(RoadDetectorsName);
         detectors.transform.SetParent(rides.transform, false);
-        CallCentreRoads.BuildDetectors(map, detectors, grid, refs.carBody);
+        var nodes = graph.GetComponentsInChildren<QuarnelTrafficCrossPoint>(true);
+        CallCentreRoads.BuildDetectors(map, detectors, grid, refs.carBody, probe => nodes.Any(n => Vector3.Distance(n.transform.position, probe) <= CarsCreator.MaxNodeDistance));
         grid.detectorsCoreObject = detectors;
         grid.car = car;
         grid.carsCreator = creator;

@@ -128,6 +128,7 @@ public static partial class RootCityScene
         turn.raycastTarget = false;
         var signText = UiKit.Label(glyph, "Text", "WRONG\nWAY", 30, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 90f), bold: true);
         signText.gameObject.AddComponent<Outline>().effectDistance = new Vector2(2f, -2f);
+        signImage.gameObject.AddComponent<FollowImageEnabled>().part = glyph;
         var animator = signImage.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = WrongWayController();
         var arrow = signImage.gameObject.AddComponent<OrbiskTaxiV1Arrow>();

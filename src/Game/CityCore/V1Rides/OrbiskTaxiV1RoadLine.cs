@@ -76,7 +76,8 @@ public sealed class OrbiskTaxiV1RoadLine : Behaviour
     {
         var p = Path();
         pathQueries += 1;
-        if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, p)) return 0;
+        // Roads only: the pavements' walkways would lead the line off the street.
+        if (!NavMesh.CalculatePath(from, to, NavArea.Drivable, p)) return 0;
         var n = p.cornerCount;
         if (_corners.Length < n) _corners = new Vector3[Math.Max(n, _corners.Length * 2)];
         p.GetCornersNonAlloc(_corners);
