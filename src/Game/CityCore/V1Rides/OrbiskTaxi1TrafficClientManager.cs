@@ -72,10 +72,10 @@ public sealed class OrbiskTaxi1TrafficClientManager : Behaviour
         return MakeSpot(client);
     }
 
-    GameObject? MakeSpot(GameObject root)
+    GameObject MakeSpot(GameObject root)
     {
-        if (clientSpotPrefab == null) return null;
-        var spot = Instantiate(clientSpotPrefab);
+        // Without a marker template the spot is an empty object: the ride still has its place.
+        var spot = clientSpotPrefab != null ? Instantiate(clientSpotPrefab) : new GameObject("Client Spot");
         spot.transform.SetParent(root.transform, false);
         spot.transform.localPosition = Vector3.zero;
         spot.transform.localEulerAngles = Vector3.zero;
