@@ -131,7 +131,12 @@ public sealed class OrbiskTaxi1TrafficClientManager : Behaviour
             if (walker == null) status = Taxi1TrafficClientManagerAction.NoClient;
             return;
         }
-        if (client == null) return;
+        if (client == null)
+        {
+            // A client that is gone already must not hold back every later call.
+            status = Taxi1TrafficClientManagerAction.NoClient;
+            return;
+        }
         if (Flat(client.transform.position - CarPosition).magnitude >= KillDistance || status == Taxi1TrafficClientManagerAction.ClientInCar)
         {
             DestroyPassengerInCar();
