@@ -16,6 +16,7 @@ public static class GameContent
         CityScenes.Register();
         TestScene.Register();
         RideShowcase.Register();
+        CallCentreShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();
         LaneCarTemplates.Register();

@@ -106,10 +106,24 @@ public sealed class OrbiskTaxiV1RoadLine : Behaviour
         {
             var car = CarPosition;
             if (line != null && written > 0) line.SetPosition(0, new Vector3(car.x, LineHeight, car.z));
-            if (arrow != null) arrow.targetPosition = line != null && written > 1 ? line.GetPosition(1) : _corners[1];
+            if (arrow != null) arrow.targetPosition = line != null && written > 1 ? NextRoutePoint(line, written, car) : _corners[1];
         }
         else if (arrow != null) arrow.targetPosition = TargetPosition;
         if (n >= 1 && line != null && written > 0) line.SetPosition(written - 1, lastPoint);
+    }
+
+    /// <summary>
+    /// The first point after the car's own that lies beyond the sign's near range: the road graph's first
+    /// corner is the road node next to the car, which would keep the sign from ever judging the way.
+    /// </summary>
+    static Vector3 NextRoutePoint(LineRenderer line, int count, Vector3 car)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var p = line.GetPosition(i);
+            if (new Vector2(p.x - car.x, p.z - car.z).magnitude >= OrbiskTaxiV1Arrow.NearDistance) return p;
+        }
+        return line.GetPosition(count - 1);
     }
 
     static float Length(Vector3[] corners, int n)

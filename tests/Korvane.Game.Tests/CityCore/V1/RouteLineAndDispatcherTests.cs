@@ -24,7 +24,9 @@ public class RouteLineAndDispatcherTests
         Assert.True(lr.positionCount >= 2);
         Assert.Equal(new Vector3(0.4f, 0.1f, 3f), lr.GetPosition(0));
         Assert.Equal(f.line.lastPoint, lr.GetPosition(lr.positionCount - 1));
-        Assert.Equal(lr.GetPosition(1), f.arrow.targetPosition);
+        // The sign judges the first route point beyond its near range.
+        var next = Enumerable.Range(1, lr.positionCount - 1).Select(lr.GetPosition).First(p => Vector3.Distance(new Vector3(p.x, 0f, p.z), new Vector3(0.4f, 0f, 3f)) >= 10f);
+        Assert.Equal(next, f.arrow.targetPosition);
         for (var i = 1; i < lr.positionCount - 1; i++) Assert.Equal(0.1f, lr.GetPosition(i).y);
         f.line.Deactive();
         Assert.Equal(0, lr.positionCount);
