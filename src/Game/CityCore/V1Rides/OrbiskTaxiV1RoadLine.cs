@@ -18,8 +18,9 @@ public sealed class OrbiskTaxiV1RoadLine : Behaviour
     public OrbiskTaxi1TrafficClientManager? trafficClientManager;
     public OrbiskTaxiV1Arrow? arrow;
 
-    /// <summary>Path queries made since the run began (draws and length queries).</summary>
+    /// <summary>Path queries made since the run began (draws and length queries), and physics steps drawn.</summary>
     [NonCopied] public static long pathQueries;
+    [NonCopied] public static long drawnSteps;
 
     [NonCopied] Vector3[] _corners = new Vector3[64];
 
@@ -33,7 +34,9 @@ public sealed class OrbiskTaxiV1RoadLine : Behaviour
 
     public override void FixedUpdate()
     {
-        if (isActive) DrawLine();
+        if (!isActive) return;
+        drawnSteps += 1;
+        DrawLine();
     }
 
     public void Active()
@@ -148,5 +151,9 @@ public sealed class OrbiskTaxiV1RoadLine : Behaviour
         return length;
     }
 
-    internal static void ResetStatics() => pathQueries = 0;
+    internal static void ResetStatics()
+    {
+        pathQueries = 0;
+        drawnSteps = 0;
+    }
 }
