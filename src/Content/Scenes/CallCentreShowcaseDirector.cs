@@ -41,12 +41,12 @@ internal sealed class CallCentreShowcaseDirector : Behaviour
             _phase = 3;
             v1.ShowRoadLine();
             v1.ShowClock();
-            // On the route, 60 before the client, heading along it.
+            // On the route, 35 before the client, heading along it.
             var target = v1.roadLine.target!.position;
             if (NavMesh.CalculatePath(car.transform.position, target, NavArea.Drivable, _path) && _path.cornerCount >= 2)
             {
                 var c = _path.corners;
-                var left = 60f;
+                var left = 35f;
                 for (var i = c.Length - 1; i > 0; i--)
                 {
                     var seg = Vector3.Distance(c[i - 1], c[i]);

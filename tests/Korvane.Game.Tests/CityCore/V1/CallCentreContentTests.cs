@@ -52,6 +52,13 @@ public class CallCentreContentTests
         using var h = CallCentreBoot.Start();
         var map = Map;
         var grid = CallCentreBoot.Grid;
+        // Cells and the traffic car's volumes meet only the player car's solid body, not its sensor volumes.
+        var car = CallCentreBoot.Car;
+        Assert.All(grid.Detectors(), d => Assert.Equal(CallCentreRoads.DetectorLayer, d.gameObject.layer));
+        Assert.Equal(0, car.transform.Find("PlayerCarCollider")!.gameObject.layer);
+        Assert.False(Physics.GetIgnoreLayerCollision(CallCentreRoads.DetectorLayer, 0));
+        foreach (var sensor in new[] { "PlayerCarCollider Traffic", "CarViewCollider" })
+            Assert.True(Physics.GetIgnoreLayerCollision(CallCentreRoads.DetectorLayer, car.transform.Find(sensor)!.gameObject.layer), sensor);
         var full = grid.Detectors().Where(d => d.CheckAllDetectors() && d.IsOnGameArea()).ToList();
         Assert.True(full.Count > 40, "only " + full.Count + " cells can take a client");
         var probe = new GameObject("Probe Client");
@@ -113,6 +120,9 @@ public class CallCentreContentTests
             }
         }
         Assert.True(turns > 40, turns + " turns");
+        Assert.Equal(3, creator.carPrefabs.Count);
+        foreach (var template in creator.carPrefabs)
+            Assert.All(template.GetComponentsInChildren<QuarnelTrafficCarBumper>(true), b => Assert.Equal(CallCentreRoads.DetectorLayer, b.gameObject.layer));
 
         var missed = new List<string>();
         foreach (var d in CallCentreBoot.Grid.Detectors())
