@@ -14,6 +14,7 @@ public static class QuickBench
         ["presentation"] = RenderBench.Presentation,
         ["physics-step"] = PhysicsBench.Step,
         ["path-query"] = PhysicsBench.Path,
+        ["callcentre-line"] = CallCentreBench.Line,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

@@ -21,6 +21,8 @@ public sealed class AppOptions
     public bool Dev;
     public string? Scene;
     public int? MissionLevel;
+    /// <summary>"v2" (the open city, default) or "v1" (the call-centre rides of the first taxi edition).</summary>
+    public string RideMode = "v2";
 
     public const string Usage = """
         usage: korvane [flags]
@@ -40,6 +42,7 @@ public sealed class AppOptions
           --dev                enable developer keys
           --scene NAME         open this scene instead of the normal boot
           --mission-level N    open mission level N (from 0) directly, in the MissionLevel scene
+          --ride-mode v1|v2    v2 the open city (default); v1 the call-centre rides (first taxi edition only)
           --help               this text
         """;
 
@@ -93,6 +96,10 @@ public sealed class AppOptions
                     case "--dev": options.Dev = true; break;
                     case "--scene": options.Scene = Next(); break;
                     case "--mission-level": options.MissionLevel = NextInt(0); break;
+                    case "--ride-mode":
+                        options.RideMode = Next();
+                        if (options.RideMode is not ("v1" or "v2")) throw new FormatException("--ride-mode needs v1 or v2, not '" + options.RideMode + "'");
+                        break;
                     case "--help":
                     case "-h":
                         error = "";
@@ -109,6 +116,11 @@ public sealed class AppOptions
         }
         // A screenshot with no frame given is taken at the last frame of a bounded run, else at frame 1.
         if (pendingShot != null) options.Screenshots.Add((pendingShot, options.Frames ?? 1));
+        if (options.RideMode == "v1" && options.AppId != Korvane.Engine.Application.DefaultIdentifier)
+        {
+            error = "--ride-mode v1 needs the first taxi edition (--app-id " + Korvane.Engine.Application.DefaultIdentifier + "), not '" + options.AppId + "'";
+            return false;
+        }
         if (options.Headless && options.Frames == null)
         {
             error = "--headless needs --frames N";

@@ -27,6 +27,7 @@ public static class AppRunner
         Application.isHeadless = o.Headless;
         Application.persistentDataPath = o.ResolveDataDir();
         DevFlags.Enabled = o.Dev;
+        RootCityScene.buildEngineV2 = o.RideMode != "v1";
         Screen.SetSize(o.Width, o.Height, 60);
         Rand.InitState(o.Seed);
         SettingsStore.Open(Application.persistentDataPath);

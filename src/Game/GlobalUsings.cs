@@ -19,6 +19,7 @@ global using Korvane.Game.CityScreens.Hud;
 global using Korvane.Game.CityScreens.RideScreens;
 global using Korvane.Game.CityScreens.StartMenu;
 global using Korvane.Game.CityScreens.Summaries;
+global using Korvane.Game.CityTraffic.CrossingGraph;
 global using Korvane.Game.CityTraffic.Lanes;
 global using Korvane.Game.CityTraffic.Pedestrians;
 global using Korvane.Game.CityTraffic.Props;

@@ -40,6 +40,11 @@ public static class SoundLibrary
     public const string AttentionMale = "Sounds/AttentionMale";
     public const string AttentionFemale = "Sounds/AttentionFemale";
 
+    public const string CallRinging = "Sounds/CallRinging";
+    public const string CallClientWaiting = "Sounds/CallClientWaiting";
+    public const string CallGreatJob = "Sounds/CallGreatJob";
+    public const string CallYouFailed = "Sounds/CallYouFailed";
+
     public const string CityMixer = "Mixers/City";
     public const string HudMixer = "Mixers/Hud";
     public const string CarMixer = "Mixers/Car";
@@ -77,6 +82,10 @@ public static class SoundLibrary
         (NewCar, () => Chime(new[] { 523f, 659f, 784f, 1047f }, 0.14f, 0.5f)),
         (AttentionMale, () => MakeCall(125f)),
         (AttentionFemale, () => MakeCall(230f)),
+        (CallRinging, () => Beeps(460f, 2, 0.4f, 0.2f).Concat(new float[Rate]).ToArray()),
+        (CallClientWaiting, () => Chime(new[] { 659f, 880f }, 0.12f, 0.3f)),
+        (CallGreatJob, () => Chime(new[] { 523f, 659f, 784f }, 0.1f, 0.35f)),
+        (CallYouFailed, () => Chime(new[] { 440f, 349f, 262f }, 0.16f, 0.35f)),
         // The mission framework's effects, by its own paths.
         ("Audio/engine_start", MakeEngineStart),
         ("Audio/engine_idle_2", () => MakeEngineLoop(45f)),

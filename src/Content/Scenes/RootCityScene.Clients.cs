@@ -92,14 +92,15 @@ public static partial class RootCityScene
         return (doorPoint, outPoint);
     }
 
-    static GameObject BuildClientTemplate(GameObject car, Transform door, Transform outPoint)
+    /// <param name="rootScale">The root's own scale: a spawn spot's client undoes the spot's scale; a call-centre client keeps metres.</param>
+    static GameObject BuildClientTemplate(GameObject car, Transform door, Transform outPoint, float rootScale = 1f / SpotScale)
     {
         var root = new GameObject(ClientTemplateName);
-        root.transform.localScale = Vector3.one / SpotScale;
-        // Near enough to be seen: the client waves.
+        root.transform.localScale = Vector3.one * rootScale;
+        // Near enough to be seen: the client waves (22 in a spot's scaled units).
         var wave = root.AddComponent<SphereCollider>();
         wave.isTrigger = true;
-        wave.radius = 22f;
+        wave.radius = 22f / (SpotScale * rootScale);
 
         var stand = new GameObject("Client Position");
         stand.transform.SetParent(root.transform, false);

@@ -26,7 +26,7 @@ public static partial class RootCityScene
     const float PumpDepth = 14f;
     const float GarageDoorZ = 12f;
 
-    static readonly Color Slab = new(0.5f, 0.5f, 0.52f);
+    static readonly Color SlabGrey = new(0.5f, 0.5f, 0.52f);
     static readonly Color StationRed = new(0.85f, 0.15f, 0.12f);
     static readonly Color PumpBlue = new(0.2f, 0.45f, 0.75f);
     static readonly Color GarageWall = new(0.55f, 0.58f, 0.62f);
@@ -116,7 +116,7 @@ public static partial class RootCityScene
         var mid = (fromZ + slabTo) * 0.5f;
         var length = slabTo - fromZ;
         Solid(site, "Forecourt", new Vector3(0f, Forecourt - 0.25f, mid), new Vector3(halfWidth * 2f, 0.5f, length), CityLayers.NoDamage);
-        decor.Add((new Vector3(0f, Forecourt - 0.02f, mid), new Vector3(halfWidth * 2f, 0.04f, length), Slab));
+        decor.Add((new Vector3(0f, Forecourt - 0.02f, mid), new Vector3(halfWidth * 2f, 0.04f, length), SlabGrey));
         const float rampLength = 2.4f;
         var angle = MathF.Atan2(Forecourt + 0.04f, rampLength) * Mathf.Rad2Deg;
         foreach (var x in lanes)

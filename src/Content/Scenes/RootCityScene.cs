@@ -38,7 +38,7 @@ public static partial class RootCityScene
 
         var switchGo = new GameObject("Game Switch");
         var gameSwitch = switchGo.AddComponent<OrbiskGameSwitch>();
-        gameSwitch.isEngineV2 = true;
+        gameSwitch.isEngineV2 = buildEngineV2;
         switchGo.AddComponent<OrbiskEngineSettings>().gameSwitch = gameSwitch;
 
         var car = BuildPlayerCar(out var cameraPosition, out var cameraTarget);
@@ -84,6 +84,7 @@ public static partial class RootCityScene
         var cullManager = refs.cullManager;
         BuildSound();
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
+        BuildCallCentre(refs, gameSwitch);
 
         var remote = new GameObject("Remote Settings");
         remote.AddComponent<OrbiskRemoteSettings>();

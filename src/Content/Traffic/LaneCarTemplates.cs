@@ -56,6 +56,18 @@ public static class LaneCarTemplates
         Resources.RegisterTemplate(TestPath, () => Build(TestModel));
     }
 
+    public const int LookCount = 7;
+
+    /// <summary>The look of lane car <paramref name="i"/> for other traffic: body and wheel meshes (the body centred at z = <see cref="BodyCentreZ"/>), size and top speed.</summary>
+    internal static (Mesh body, Mesh wheel, float length, float width, float height, float maxSpeed) Look(int i)
+    {
+        var m = Models[((i % Models.Length) + Models.Length) % Models.Length];
+        return (BodyMesh(m), WheelMesh(), m.length, m.width, m.height, m.maxSpeed);
+    }
+
+    internal const float BodyCentreZ = Mid;
+    internal const float WheelSize = WheelRadius;
+
     const float Clearance = 0.3f;
     const float WheelRadius = 0.36f;
 

@@ -14,6 +14,11 @@ public class AppOptionsTests
     [InlineData("--headless")]
     [InlineData("--at-frame 5")]
     [InlineData("--app-id")]
+    [InlineData("--ride-mode")]
+    [InlineData("--ride-mode v3")]
+    [InlineData("--ride-mode V1")]
+    [InlineData("--ride-mode v1 --app-id com.korvane.quendal")]
+    [InlineData("--app-id com.korvane.varnix --ride-mode v1")]
     public void WrongFlagsAreRejectedWithAReason(string line)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

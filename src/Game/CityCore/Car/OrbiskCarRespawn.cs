@@ -32,7 +32,7 @@ public sealed class OrbiskCarRespawn : Behaviour
         if (startPosition != null) positions[0] = startPosition.position;
         if (OrbiskGameSwitch.GameIsEngineV2() || detectorsV1 == null) return;
         respawnPointsV1 = detectorsV1.GetComponentsInChildren<OrbiskTaxi1TrafficDetector>(true)
-            .Where(d => d.onGameArea && d.left != null && d.right != null && d.up != null && d.down != null)
+            .Where(d => d.onGameArea && d.CheckAllDetectors())
             .ToArray();
     }
 

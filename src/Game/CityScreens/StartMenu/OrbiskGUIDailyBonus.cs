@@ -31,7 +31,18 @@ public sealed class OrbiskGUIDailyBonus : Behaviour
         OrbiskCarManager.IsHome = false;
         OrbiskCarSettings.carStatus = CarStatus.Run;
         OrbiskCarSettings.OnEngine();
+        ArmCallCentre();
         StartCarEngine();
+    }
+
+    // The engine start arms the call-centre rides; with no car choice yet, the first car counts as unlocked.
+    static void ArmCallCentre()
+    {
+        if (OrbiskGameSwitch.GameIsEngineV2()) return;
+        var v1 = OrbiskGameCore.INSTANCE != null ? OrbiskGameCore.INSTANCE.taxiV1Gameplay : null;
+        if (v1 == null) return;
+        if (v1.keyGui != null && v1.keyGui.key != null) v1.keyGui.key.MarkFirstCarUnlocked();
+        v1.StartGame();
     }
 
     void StartCarEngine()
