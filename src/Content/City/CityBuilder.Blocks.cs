@@ -284,8 +284,16 @@ public static partial class CityBuilder
         water.transform.SetParent(root.transform, false);
         var wb = new MeshBuilder { color = Color.white };
         G.Rect(wb, Vector3.zero, Vector3.right, Vector3.forward, minX - 400f, maxX + 400f, minZ - 400f, maxZ, -1.2f, 0.05f);
-        water.AddComponent<MeshFilter>().sharedMesh = wb.ToMesh("Harbour Water");
+        var waterMesh = wb.ToMesh("Harbour Water");
+        water.AddComponent<MeshFilter>().sharedMesh = waterMesh;
         water.AddComponent<MeshRenderer>().sharedMaterial = CityMaterials.Water;
+        // The map camera draws only its own layer: the water is there as a copy of the same surface.
+        var mapWater = new GameObject("Harbour Water (Map)") { layer = CityLayers.MapOnly };
+        mapWater.transform.SetParent(water.transform, false);
+        mapWater.AddComponent<MeshFilter>().sharedMesh = waterMesh;
+        var mapWaterRenderer = mapWater.AddComponent<MeshRenderer>();
+        mapWaterRenderer.sharedMaterial = CityMaterials.Water;
+        mapWaterRenderer.shadowCastingMode = ShadowCastingMode.Off;
         var floor = new GameObject("Harbour Floor") { isStatic = true };
         floor.transform.SetParent(root.transform, false);
         // The floor reaches as far as the water does, so a car that drives off the quay lands on it.

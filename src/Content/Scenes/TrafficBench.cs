@@ -58,25 +58,30 @@ public sealed class TrafficBench : Behaviour
                 .Where(t => t.helper == null && t.transform.Find("Line 1/Traffic Point 2") != null)
                 .ToArray();
             _distances = new float[_tiles.Length];
+            _found = new int[_tiles.Length];
+            for (var i = 0; i < _found.Length; i++) _found[i] = i;
         }
         for (var i = 0; i < _tiles.Length; i++)
         {
             var t = _tiles[i];
             _distances[i] = t ? Vector3.Distance(t.transform.TransformPoint(new Vector3(-7.5f, 0f, t.length * 0.5f)), at) : float.MaxValue;
         }
-        // A stable sort, as the ordering by distance was before.
+        // By distance, equal distances in the order the tiles were found (as a stable ordering of the found list).
         for (var i = 1; i < _tiles.Length; i++)
         {
             var t = _tiles[i];
             var d = _distances[i];
+            var f = _found[i];
             var j = i - 1;
-            for (; j >= 0 && _distances[j] > d; j--)
+            for (; j >= 0 && (_distances[j] > d || (_distances[j] == d && _found[j] > f)); j--)
             {
                 _tiles[j + 1] = _tiles[j];
                 _distances[j + 1] = _distances[j];
+                _found[j + 1] = _found[j];
             }
             _tiles[j + 1] = t;
             _distances[j + 1] = d;
+            _found[j + 1] = f;
         }
         // Round the nearest tiles, a car per lane and place, until the limit stops it.
         for (var along = 10f; along < 50f && OrbiskTrafficManager.carCount + 1 < OrbiskTrafficManager.maxCars; along += 18f)
@@ -95,4 +100,5 @@ public sealed class TrafficBench : Behaviour
     static readonly string[] LaneNames = { "", "Line 1", "Line 2", "Line 3", "Line 4" };
     OrbiskTrafficLineGenerator[]? _tiles;
     float[] _distances = Array.Empty<float>();
+    int[] _found = Array.Empty<int>();
 }
