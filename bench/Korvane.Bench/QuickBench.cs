@@ -14,6 +14,9 @@ public static class QuickBench
         ["presentation"] = RenderBench.Presentation,
         ["physics-step"] = PhysicsBench.Step,
         ["path-query"] = PhysicsBench.Path,
+        ["headless-trafficbench"] = HeadlessBench.TrafficBench,
+        ["headless-drive"] = HeadlessBench.DefaultDrive,
+        ["window-trafficbench"] = WindowBench.TrafficBench,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

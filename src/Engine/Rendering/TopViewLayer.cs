@@ -16,8 +16,8 @@ public static class TopViewLayer
     {
         if (!root) { Log.Error("TopViewLayer.Build: no root"); return 0; }
         var cell = MathF.Max(1f, cellSize);
-        var groups = new Dictionary<(Material, int, int), Piece>();
-        var order = new List<(Material, int, int)>();
+        var groups = new Dictionary<(Material, long), Piece>();
+        var order = new List<(Material, long)>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.isBatchChunk || !r.enabled || !r.gameObject.isStatic || (sourceLayers & (1 << r.gameObject.layer)) == 0) continue;
@@ -25,14 +25,20 @@ public static class TopViewLayer
             var mesh = r.drawMesh;
             var mat = r.drawMaterial;
             if (mesh is null || mat is null || mesh.destroyed || mat.destroyed || mesh.tris.Length == 0) continue;
-            var c = r.bounds.center;
-            var key = (mat, (int)MathF.Floor(c.x / cell), (int)MathF.Floor(c.z / cell));
-            if (!groups.TryGetValue(key, out var piece))
+            // Cut by triangle along the cells, as the static chunks are.
+            var cells = StaticBatching.TriangleCells(mesh, r.transform.localToWorldMatrix, cell);
+            var seen = new HashSet<long>();
+            foreach (var k in cells)
             {
-                groups[key] = piece = new Piece();
-                order.Add(key);
+                if (!seen.Add(k)) continue;
+                var key = (mat, k);
+                if (!groups.TryGetValue(key, out var piece))
+                {
+                    groups[key] = piece = new Piece();
+                    order.Add(key);
+                }
+                piece.parts.Add((r, cells));
             }
-            piece.renderers.Add(r);
         }
 
         var holder = new GameObject("Top View") { layer = targetLayer, isStatic = true };
@@ -43,22 +49,23 @@ public static class TopViewLayer
         foreach (var key in order)
         {
             builder.Reset();
-            foreach (var r in groups[key].renderers)
+            foreach (var (r, cells) in groups[key].parts)
             {
-                if (builder.Add(r.drawMesh!, rootInv * r.transform.localToWorldMatrix)) continue;
+                var m = rootInv * r.transform.localToWorldMatrix;
+                if (builder.Add(r.drawMesh!, m, cells, key.Item2)) continue;
                 made += Emit(holder, key, builder, made);
                 builder.Reset();
-                builder.Add(r.drawMesh!, rootInv * r.transform.localToWorldMatrix);
+                builder.Add(r.drawMesh!, m, cells, key.Item2);
             }
             made += Emit(holder, key, builder, made);
         }
         return made;
     }
 
-    static int Emit(GameObject holder, (Material mat, int cx, int cz) key, FaceBuilder b, int index)
+    static int Emit(GameObject holder, (Material mat, long cell) key, FaceBuilder b, int index)
     {
         if (b.vertexCount == 0) return 0;
-        var go = new GameObject("Top View " + key.mat.name + " [" + key.cx + "," + key.cz + "] " + index)
+        var go = new GameObject("Top View " + key.mat.name + " [" + (int)(key.cell >> 32) + "," + (int)key.cell + "] " + index)
         {
             layer = holder.layer,
             isStatic = true,
@@ -74,7 +81,7 @@ public static class TopViewLayer
 
     sealed class Piece
     {
-        public readonly List<MeshRenderer> renderers = new();
+        public readonly List<(MeshRenderer renderer, long[] cells)> parts = new();
     }
 
     /// <summary>Collects the upward faces of meshes, with only the vertices those faces use.</summary>
@@ -97,7 +104,7 @@ public static class TopViewLayer
         }
 
         /// <summary>False (and nothing added) when the faces would not fit under the vertex limit.</summary>
-        public bool Add(Mesh mesh, Matrix4x4 m)
+        public bool Add(Mesh mesh, Matrix4x4 m, long[] cells, long cell)
         {
             var n = mesh.verts.Length;
             if (mesh.norms.Length != n) mesh.RecalculateNormals();
@@ -109,7 +116,7 @@ public static class TopViewLayer
             var need = 0;
             for (var i = 0; i + 2 < tris.Length; i += 3)
             {
-                if (!FacesUp(mesh, normalM, tris[i], tris[i + 1], tris[i + 2])) continue;
+                if (cells[i / 3] != cell || !FacesUp(mesh, normalM, tris[i], tris[i + 1], tris[i + 2])) continue;
                 for (var k = 0; k < 3; k++)
                     if (_remap[tris[i + k]] == -1) { _remap[tris[i + k]] = -2; need++; }
             }
@@ -134,7 +141,7 @@ public static class TopViewLayer
             for (var i = 0; i + 2 < tris.Length; i += 3)
             {
                 int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-                if (_remap[a] < 0 || _remap[b] < 0 || _remap[c] < 0 || !FacesUp(mesh, normalM, a, b, c)) continue;
+                if (cells[i / 3] != cell || _remap[a] < 0 || _remap[b] < 0 || _remap[c] < 0 || !FacesUp(mesh, normalM, a, b, c)) continue;
                 _tri.Add(_remap[a]);
                 if (flip) { _tri.Add(_remap[c]); _tri.Add(_remap[b]); }
                 else { _tri.Add(_remap[b]); _tri.Add(_remap[c]); }
