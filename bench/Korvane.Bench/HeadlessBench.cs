@@ -24,6 +24,7 @@ public static class HeadlessBench
             var worst = 0L;
             var worstFrame = 0;
             var total0 = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = ThreadCpuSeconds();
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -33,9 +34,12 @@ public static class HeadlessBench
                 if (used > worst) { worst = used; worstFrame = Time.frameCount; }
             }
             var seconds = sw.Elapsed.TotalSeconds;
+            var cpu = ThreadCpuSeconds() - cpu0;
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - total0) / frames;
             var fps = frames / seconds;
-            return scene + ": " + fps.ToString("#,###0") + " frames/s headless (" + (fps / 60.0).ToString("F0") + "x real time), "
+            // Frames per second of processor time as well: on a loaded machine the wall clock also counts waiting for a core.
+            return scene + ": " + fps.ToString("#,###0") + " frames/s headless (" + (fps / 60.0).ToString("F0") + "x real time; "
+                   + (cpu > 0 ? (frames / cpu).ToString("#,###0") : "?") + " per second of the loop thread's processor time), "
                    + perFrame + " B allocated a frame on average, at most " + (worst / 1024.0).ToString("F1") + " KB (frame " + worstFrame + ")";
         }
         finally
@@ -61,6 +65,17 @@ public static class HeadlessBench
         GameContent.RegisterAll();
         loop = withBackends ?? new EngineLoop();
         SceneManager.LoadScene(scene);
+    }
+
+    /// <summary>Processor time of this thread so far (Linux scheduler statistics; 0 elsewhere).</summary>
+    static double ThreadCpuSeconds()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            return long.Parse(text.Split(' ')[0]) / 1e9;
+        }
+        catch (Exception) { return 0; }
     }
 
     internal static int FramesFromEnv(int fallback) =>
