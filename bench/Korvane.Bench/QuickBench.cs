@@ -15,6 +15,9 @@ public static class QuickBench
         ["physics-step"] = PhysicsBench.Step,
         ["path-query"] = PhysicsBench.Path,
         ["callcentre-line"] = CallCentreBench.Line,
+        ["headless-trafficbench"] = HeadlessBench.TrafficBench,
+        ["headless-drive"] = HeadlessBench.DefaultDrive,
+        ["window-trafficbench"] = WindowBench.TrafficBench,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

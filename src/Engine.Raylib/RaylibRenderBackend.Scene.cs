@@ -40,8 +40,11 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         {
             var cam = _cams[i];
             _cams[i] = null!;
+            // A texture camera whose view barely moved keeps last frame's picture.
+            if (!cam.DueForRedraw()) { cam.MarkRedrawSkipped(); continue; }
             try { RenderCamera(cam); }
             catch (Exception ex) { Log.Exception(ex, "drawing camera " + cam.name); }
+            cam.MarkRedrawn();
         }
         _camCount = 0;
         if (--_sweepCountdown <= 0)
@@ -80,7 +83,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             var c = pending[i];
             if (!c || !c.renderRequested) continue;
             c.renderRequested = false;
-            if (c.isActiveAndEnabled) continue; // drawn as a registered camera anyway
+            if (c.isActiveAndEnabled) { c.ForceRedraw(); continue; } // drawn as a registered camera anyway
             AddCamera(c);
         }
         pending.Clear();
@@ -172,6 +175,8 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         for (var i = 0; i < _cull.opaqueCount; i++) DrawOpaque(ref _cull.opaque[i]);
         FlushBatch();
         DrawLines();
+        // The sky fills only what the opaque pass left empty: covered pixels are never shaded twice.
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, ref proj, ref view);
         if (_cull.transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -219,7 +224,27 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             Rlgl.ClearScreenBuffers();
         }
         Rlgl.DisableScissorTest();
-        if (flags == CameraClearFlags.Skybox) DrawSky(cam);
+    }
+
+    /// <summary>The sky at the far plane, depth-tested against what is drawn, in clip space; then the camera's matrices again.</summary>
+    unsafe void DrawSkyBehind(Camera cam, ref Matrix4x4 proj, ref Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Loaded, not pushed: a pushed model-view matrix would make rlgl transform the vertices on the CPU.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSky(cam);
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        fixed (float* p = &proj.m00) Rlgl.MultMatrixf(p);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        fixed (float* v = &view.m00) Rlgl.MultMatrixf(v);
     }
 
     /// <summary>A vertical gradient from the horizon colour at the horizon line to the top colour above it.</summary>
@@ -240,7 +265,6 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
                 hy = vz > 1e-4f ? vyv / vz * f : (vyv > 0 ? 2f : -2f);
             }
         }
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -271,10 +295,10 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
 
     static void SkyQuad(float y0, float y1, Raylib_cs.Color c0, Raylib_cs.Color c1)
     {
-        Rlgl.Color4ub(c0.R, c0.G, c0.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, y0, 0f);
-        Rlgl.Color4ub(c0.R, c0.G, c0.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(1f, y0, 0f);
-        Rlgl.Color4ub(c1.R, c1.G, c1.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(1f, y1, 0f);
-        Rlgl.Color4ub(c1.R, c1.G, c1.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, y1, 0f);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, y0, 1f);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(1f, y0, 1f);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(1f, y1, 1f);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1f, y1, 1f);
     }
 
     void SetFrameUniforms()
@@ -322,7 +346,8 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             _batchMat = mat;
             if (_batch.TryAdd(item.mesh, m)) return;
         }
-        FlushBatch();
+        // Same material: the pending small meshes can wait (opaque order within a material does not change the picture).
+        if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
         DrawItem(ref item);
     }
 

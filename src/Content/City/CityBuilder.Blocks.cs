@@ -26,8 +26,9 @@ public static partial class CityBuilder
         // Land beyond the map edges, so the horizon is not empty.
         var w = map.Columns * Cell;
         var d = map.Rows * Cell;
-        ground.color = new Color(0.36f, 0.44f, 0.3f);
-        G.Rect(ground, Vector3.zero, Vector3.right, Vector3.forward, -400f, w + 400f, WaterTop(map), d + 400f, -0.03f, 0.05f);
+        // In tiles on the chunk grid, so that the land is culled and depth-tested piece by piece like the rest.
+        var land = new MeshBuilder { color = new Color(0.36f, 0.44f, 0.3f) };
+        LandTiles(land, -400f, w + 400f, WaterTop(map), d + 400f, -0.03f);
 
         for (var r = 0; r < map.Rows; r++)
             for (var c = 0; c < map.Columns; c++)
@@ -57,10 +58,19 @@ public static partial class CityBuilder
                 Buildings(ctx, facades, painted, map.CellCentre(c, r), rng, c, r, 4);
             }
         StaticMesh(ctx.statics, "Ground", ground, CityMaterials.Painted, CityLayers.Default);
+        StaticMesh(ctx.statics, "Land", land, CityMaterials.Land, CityLayers.Default);
         BuildOutskirtsGround(ctx, w, d, WaterTop(map));
         StaticMesh(ctx.statics, "Building Details", painted, CityMaterials.Painted, CityLayers.Default);
         for (var i = 0; i < facades.Length; i++)
             if (facades[i].vertexCount > 0) StaticMesh(ctx.statics, "Buildings " + i, facades[i], CityMaterials.Facade(i), CityLayers.Default);
+    }
+
+    static void LandTiles(MeshBuilder land, float x0, float x1, float z0, float z1, float y)
+    {
+        const float T = CityChunkSize;
+        for (var x = MathF.Floor(x0 / T) * T; x < x1; x += T)
+            for (var z = MathF.Floor(z0 / T) * T; z < z1; z += T)
+                G.Rect(land, Vector3.zero, Vector3.right, Vector3.forward, MathF.Max(x, x0), MathF.Min(x + T, x1), MathF.Max(z, z0), MathF.Min(z + T, z1), y, 0.05f);
     }
 
     /// <summary>Up to four buildings on the lots of a block; taller toward the middle of the city.</summary>
@@ -269,8 +279,16 @@ public static partial class CityBuilder
         water.transform.SetParent(root.transform, false);
         var wb = new MeshBuilder { color = Color.white };
         G.Rect(wb, Vector3.zero, Vector3.right, Vector3.forward, minX - 400f, maxX + 400f, minZ - 400f, maxZ, -1.2f, 0.05f);
-        water.AddComponent<MeshFilter>().sharedMesh = wb.ToMesh("Harbour Water");
+        var waterMesh = wb.ToMesh("Harbour Water");
+        water.AddComponent<MeshFilter>().sharedMesh = waterMesh;
         water.AddComponent<MeshRenderer>().sharedMaterial = CityMaterials.Water;
+        // The map camera draws only its own layer: the water is there as a copy of the same surface.
+        var mapWater = new GameObject("Harbour Water (Map)") { layer = CityLayers.MapOnly };
+        mapWater.transform.SetParent(water.transform, false);
+        mapWater.AddComponent<MeshFilter>().sharedMesh = waterMesh;
+        var mapWaterRenderer = mapWater.AddComponent<MeshRenderer>();
+        mapWaterRenderer.sharedMaterial = CityMaterials.Water;
+        mapWaterRenderer.shadowCastingMode = ShadowCastingMode.Off;
         var floor = new GameObject("Harbour Floor") { isStatic = true };
         floor.transform.SetParent(root.transform, false);
         // The floor reaches as far as the water does, so a car that drives off the quay lands on it.

@@ -15,6 +15,9 @@ public static partial class CityBuilder
 {
     const float Cell = CityMap.CellSize;
 
+    /// <summary>Side of the merged chunks of the city's static scenery, in metres.</summary>
+    public const float CityChunkSize = 100f;
+
     public static CityInfo Build() => Build(CityMap.LoadEmbedded());
 
     public static CityInfo Build(CityMap map)
@@ -33,11 +36,13 @@ public static partial class CityBuilder
         BuildHarbour(ctx, root);
         BuildTrafficLights(ctx, root);
 
-        // Big chunks for the city, small ones for props so that their cull distance bites.
+        // 100 m chunks for the city, so that what is off screen is culled whole; small ones for props so that
+        // their cull distance bites. The map camera gets the upward faces of the city alone.
+        TopViewLayer.Build(statics, 1 << CityLayers.Default, CityLayers.MapOnly, CityChunkSize);
         var previousCell = StaticBatching.cellSize;
         try
         {
-            StaticBatching.cellSize = 250f;
+            StaticBatching.cellSize = CityChunkSize;
             StaticBatching.Combine(statics);
             StaticBatching.cellSize = 60f;
             StaticBatching.Combine(props);

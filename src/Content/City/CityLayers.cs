@@ -16,7 +16,7 @@ public static class CityLayers
     /// <summary>Solid things that never damage the player car: lane-car bodies and the raised pavements.</summary>
     public const int NoDamage = 22;
 
-    /// <summary>Only the phone's map camera draws this layer: the route line and the map pins. (5 is the GUI camera's.)</summary>
+    /// <summary>Only the phone's map camera draws this layer: the city's top view, the route line and the map pins. (5 is the GUI camera's.)</summary>
     public const int MapOnly = 26;
 
     public const float PropCullDistance = 150f;

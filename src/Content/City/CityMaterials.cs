@@ -9,9 +9,16 @@ internal static class CityMaterials
     static Material? _asphalt;
     static Material[]? _facades;
     static Material? _water;
+    static Material? _land;
 
     /// <summary>Vertex-coloured parts: markings, kerbs, pavements, grass, props.</summary>
     public static Material Painted => ContentMaterials.ForColor(Color.white);
+
+    /// <summary>
+    /// The land under and around the city: painted as <see cref="Painted"/>, but drawn after the other opaque
+    /// things, so that only the land left uncovered by roads, blocks and buildings is shaded.
+    /// </summary>
+    public static Material Land => _land ??= new Material(Painted) { name = "City Land", renderQueue = 2400 };
 
     public static Material Asphalt => _asphalt ??= new Material("City Asphalt") { mainTexture = TexturePainter.Asphalt(128, 7) };
 
@@ -38,5 +45,6 @@ internal static class CityMaterials
         _asphalt = null;
         _facades = null;
         _water = null;
+        _land = null;
     }
 }

@@ -51,7 +51,7 @@ public static partial class RootCityScene
         line.sharedMaterial = new Material("GPS Route") { mainTexture = RouteTexture(), unlit = true, doubleSided = true };
         route.lineRenderer = line;
 
-        // The map camera renders the ground, roads and buildings and the map layer into the phone's picture.
+        // The map camera renders the map layer into the phone's picture.
         var camGo = new GameObject("GPS Camera");
         camGo.transform.SetParent(gps.transform, false);
         camGo.transform.position = new Vector3(car.transform.position.x, GpsCameraHeight, car.transform.position.z);
@@ -64,7 +64,11 @@ public static partial class RootCityScene
         cam.depth = -10f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.23f, 0.3f, 0.24f);
-        cam.cullingMask = (1 << CityLayers.Default) | (1 << CityLayers.MapOnly);
+        // The city's top view (ground, roads, roofs), the route and the pins, all on the map layer.
+        cam.cullingMask = 1 << CityLayers.MapOnly;
+        // Standing or creeping, the map keeps its picture up to three frames; any turn or a texel's move redraws it.
+        cam.redrawMinPixels = 1f;
+        cam.redrawMaxSkippedFrames = 3;
         var (w, h) = MapSize(refs.gpsMap);
         var texture = new RenderTexture(w, h) { name = "GPS Map" };
         cam.targetTexture = texture;

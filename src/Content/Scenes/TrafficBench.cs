@@ -20,6 +20,8 @@ public sealed class TrafficBench : Behaviour
 
     public static void Register() => SceneManager.RegisterScene(SceneName, BuildIndex, scene =>
     {
+        // Silent as the normal boot makes it (--log still keeps the log on).
+        Log.Enabled = false;
         RootCityScene.BuildForBench(scene);
         new GameObject("Traffic Bench").AddComponent<TrafficBench>();
     });
@@ -49,21 +51,54 @@ public sealed class TrafficBench : Behaviour
         var player = OrbiskTrafficManager.player;
         if (player == null) return;
         var at = player.transform.position;
-        var tiles = FindObjectsOfType<OrbiskTrafficLineGenerator>()
-            .Where(t => t.helper == null && t.transform.Find("Line 1/Traffic Point 2") != null)
-            .OrderBy(t => Vector3.Distance(t.transform.TransformPoint(new Vector3(-7.5f, 0f, t.length * 0.5f)), at))
-            .ToList();
+        // The straight tiles never change: found once, then only re-sorted by distance.
+        if (_tiles == null)
+        {
+            _tiles = FindObjectsOfType<OrbiskTrafficLineGenerator>()
+                .Where(t => t.helper == null && t.transform.Find("Line 1/Traffic Point 2") != null)
+                .ToArray();
+            _distances = new float[_tiles.Length];
+            _found = new int[_tiles.Length];
+            for (var i = 0; i < _found.Length; i++) _found[i] = i;
+        }
+        for (var i = 0; i < _tiles.Length; i++)
+        {
+            var t = _tiles[i];
+            _distances[i] = t ? Vector3.Distance(t.transform.TransformPoint(new Vector3(-7.5f, 0f, t.length * 0.5f)), at) : float.MaxValue;
+        }
+        // By distance, equal distances in the order the tiles were found (as a stable ordering of the found list).
+        for (var i = 1; i < _tiles.Length; i++)
+        {
+            var t = _tiles[i];
+            var d = _distances[i];
+            var f = _found[i];
+            var j = i - 1;
+            for (; j >= 0 && (_distances[j] > d || (_distances[j] == d && _found[j] > f)); j--)
+            {
+                _tiles[j + 1] = _tiles[j];
+                _distances[j + 1] = _distances[j];
+                _found[j + 1] = _found[j];
+            }
+            _tiles[j + 1] = t;
+            _distances[j + 1] = d;
+            _found[j + 1] = f;
+        }
         // Round the nearest tiles, a car per lane and place, until the limit stops it.
         for (var along = 10f; along < 50f && OrbiskTrafficManager.carCount + 1 < OrbiskTrafficManager.maxCars; along += 18f)
-            foreach (var tile in tiles)
+            foreach (var tile in _tiles)
             {
                 if (OrbiskTrafficManager.carCount + 1 >= OrbiskTrafficManager.maxCars) break;
-                if (Vector3.Distance(tile.transform.position, at) > reach) continue;
+                if (!tile || Vector3.Distance(tile.transform.position, at) > reach) continue;
                 var lanes = tile.isFourLine ? 4 : 2;
                 for (var k = 1; k <= lanes && OrbiskTrafficManager.carCount + 1 < OrbiskTrafficManager.maxCars; k++)
-                    OrbiskTrafficManager.NewCar("Line " + k, tile.gameObject, along + 7f * k, false);
+                    OrbiskTrafficManager.NewCar(LaneNames[k], tile.gameObject, along + 7f * k, false);
             }
         if (!_logged) Log.Info("TrafficBench: " + OrbiskTrafficManager.carCount + " lane cars");
         _logged = true;
     }
+
+    static readonly string[] LaneNames = { "", "Line 1", "Line 2", "Line 3", "Line 4" };
+    OrbiskTrafficLineGenerator[]? _tiles;
+    float[] _distances = Array.Empty<float>();
+    int[] _found = Array.Empty<int>();
 }

@@ -12,6 +12,9 @@ public sealed class NavGraph
     readonly List<(int a, int b, float cost)> _edges = new();
     bool _dirty = true;
 
+    /// <summary>Changes with every edit, so remembered search results of an older graph are not reused.</summary>
+    internal int stamp;
+
     // Adjacency in compressed rows, built on the first query after a change.
     int[] _adjStart = Array.Empty<int>();
     int[] _adjTo = Array.Empty<int>();
@@ -50,6 +53,7 @@ public sealed class NavGraph
         _positions.Add(position);
         _areas.Add(areaMask);
         _dirty = true;
+        stamp++;
         return _positions.Count - 1;
     }
 
@@ -66,6 +70,7 @@ public sealed class NavGraph
         _edges.Add((a, b, cost));
         if (bidirectional) _edges.Add((b, a, cost));
         _dirty = true;
+        stamp++;
     }
 
     public Vector3 GetPosition(int node) => _positions[node];
@@ -77,6 +82,7 @@ public sealed class NavGraph
         _areas.Clear();
         _edges.Clear();
         _dirty = true;
+        stamp++;
     }
 
     long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;

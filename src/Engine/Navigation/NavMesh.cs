@@ -4,7 +4,7 @@ namespace Korvane.Engine.Navigation;
 /// Path queries over the graph the content sets in <see cref="graph"/>. Points off the graph snap to
 /// the nearest node of an allowed area within <see cref="snapDistance"/>; without a graph, or with a
 /// point too far off, the path is invalid (none). A* with a binary heap; no allocation per query
-/// once the buffers have grown.
+/// once the buffers have grown; the last few searches are remembered until the graph changes.
 /// </summary>
 public static class NavMesh
 {
@@ -25,30 +25,62 @@ public static class NavMesh
         var s = gr.FindNearest(sourcePosition, snapDistance, areaMask);
         var t = gr.FindNearest(targetPosition, snapDistance, areaMask);
         if (s < 0 || t < 0) return false;
-        var reached = Search(gr, s, t, areaMask, out var end);
+        var memo = Remembered(gr, s, t, areaMask);
+        if (memo is null)
+        {
+            memo = Memos[_nextMemo];
+            _nextMemo = (_nextMemo + 1) % Memos.Length;
+            memo.graph = gr;
+            memo.stamp = gr.stamp;
+            memo.s = s;
+            memo.t = t;
+            memo.areaMask = areaMask;
+            memo.reached = Search(gr, s, t, areaMask, out var end);
+            memo.chain.Clear();
+            for (var n = end; n >= 0; n = gr.parent[n]) memo.chain.Add(n);
+        }
         path.Add(sourcePosition);
-        AddNodes(gr, end, path);
-        if (reached) path.Add(targetPosition);
-        path.status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        AddNodes(gr, memo.chain, path);
+        if (memo.reached) path.Add(targetPosition);
+        path.status = memo.reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 
     static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
 
-    static readonly List<int> Chain = new();
-
-    /// <summary>Adds the node chain ending at <paramref name="end"/>, dropping nodes that lie on a straight run.</summary>
-    static void AddNodes(NavGraph gr, int end, NavMeshPath path)
+    /// <summary>
+    /// A search's result between two snapped nodes. The same query again (a car that stays by the same node
+    /// asks every step) reuses it while the graph is unchanged: the corners come out exactly as a new search's.
+    /// </summary>
+    sealed class Memo
     {
-        Chain.Clear();
-        for (var n = end; n >= 0; n = gr.parent[n]) Chain.Add(n);
-        for (var i = Chain.Count - 1; i >= 0; i--)
+        public NavGraph? graph;
+        public int stamp, s, t, areaMask;
+        public bool reached;
+        /// <summary>Nodes from the end back to the start.</summary>
+        public readonly List<int> chain = new();
+    }
+
+    static readonly Memo[] Memos = { new(), new(), new(), new() };
+    static int _nextMemo;
+
+    static Memo? Remembered(NavGraph gr, int s, int t, int areaMask)
+    {
+        foreach (var m in Memos)
+            if (ReferenceEquals(m.graph, gr) && m.stamp == gr.stamp && m.s == s && m.t == t && m.areaMask == areaMask) return m;
+        return null;
+    }
+
+    /// <summary>Adds the node chain (end first), dropping nodes that lie on a straight run.</summary>
+    static void AddNodes(NavGraph gr, List<int> chain, NavMeshPath path)
+    {
+        for (var i = chain.Count - 1; i >= 0; i--)
         {
-            var p = gr.Pos(Chain[i]);
-            if (i > 0 && i < Chain.Count - 1)
+            var p = gr.Pos(chain[i]);
+            if (i > 0 && i < chain.Count - 1)
             {
                 var prev = path.Last;
-                var next = gr.Pos(Chain[i - 1]);
+                var next = gr.Pos(chain[i - 1]);
                 var d1 = p - prev;
                 var d2 = next - p;
                 if (d1.sqrMagnitude > 1e-8f && d2.sqrMagnitude > 1e-8f && Vector3.Dot(d1.normalized, d2.normalized) > 0.9998f) continue;
@@ -144,6 +176,11 @@ public static class NavMesh
     {
         graph = null;
         snapDistance = 30f;
-        Chain.Clear();
+        foreach (var m in Memos)
+        {
+            m.graph = null;
+            m.chain.Clear();
+        }
+        _nextMemo = 0;
     }
 }

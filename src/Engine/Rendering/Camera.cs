@@ -268,6 +268,73 @@ public sealed class Camera : Behaviour, IDenseItem
         return SphereVisible(c, r, renderer.gameObject.layer);
     }
 
+    // ---- redrawing a texture camera less often ----
+
+    /// <summary>
+    /// For a camera that draws into a texture: while its view moved by less than this many texture pixels
+    /// since it last drew, its picture is kept instead of redrawn (0: redraw every frame).
+    /// </summary>
+    public float redrawMinPixels { get; set; }
+
+    /// <summary>With <see cref="redrawMinPixels"/>: the most frames in a row that may keep the old picture.</summary>
+    public int redrawMaxSkippedFrames { get; set; } = 3;
+
+    [NonCopied] bool _drawnOnce;
+    [NonCopied] bool _forceRedraw;
+    [NonCopied] int _skipped;
+    [NonCopied] Vector3 _drawnPos;
+    [NonCopied] Quaternion _drawnRot;
+    [NonCopied] float _drawnSize;
+    [NonCopied] Rect _drawnRect;
+    [NonCopied] RenderTexture? _drawnTarget;
+
+    /// <summary>Whether the drawing backend should draw this camera now rather than keep its last picture.</summary>
+    internal bool DueForRedraw()
+    {
+        if (redrawMinPixels <= 0f || !targetTexture || !_drawnOnce || _forceRedraw) return true;
+        if (_skipped >= redrawMaxSkippedFrames) return true;
+        var size = orthographic ? orthographicSize : _fov;
+        if (size != _drawnSize || _rect != _drawnRect || !ReferenceEquals(targetTexture, _drawnTarget)) return true;
+        return MovedPixels() >= redrawMinPixels;
+    }
+
+    /// <summary>How far, in target pixels, the picture has shifted since the last drawing (at most).</summary>
+    internal float MovedPixels()
+    {
+        var t = transform;
+        var h = (float)pixelHeight;
+        var angle = Quaternion.Angle(_drawnRot, t.rotation) * Mathf.Deg2Rad;
+        var moved = (t.position - _drawnPos).magnitude;
+        if (orthographic)
+        {
+            var perMetre = h / (2f * orthographicSize);
+            // A turn moves the corners most: half the diagonal times the angle.
+            var halfDiagonal = 0.5f * MathF.Sqrt(h * h + pixelWidth * (float)pixelWidth);
+            return moved * perMetre + angle * halfDiagonal;
+        }
+        var perRadian = h / (2f * MathF.Tan(_fov * 0.5f * Mathf.Deg2Rad));
+        // Movement judged on what stands 10 m away.
+        return (moved / 10f + angle) * perRadian;
+    }
+
+    internal void MarkRedrawn()
+    {
+        var t = transform;
+        _drawnOnce = true;
+        _forceRedraw = false;
+        _skipped = 0;
+        _drawnPos = t.position;
+        _drawnRot = t.rotation;
+        _drawnSize = orthographic ? orthographicSize : _fov;
+        _drawnRect = _rect;
+        _drawnTarget = targetTexture;
+    }
+
+    internal void MarkRedrawSkipped() => _skipped++;
+
+    /// <summary>The next drawing redraws whatever moved (a requested render, a changed target).</summary>
+    internal void ForceRedraw() => _forceRedraw = true;
+
     // ---- rendering on request ----
 
     /// <summary>Draws this camera once into its target texture at the next draw (or at once when its pixels are read).</summary>

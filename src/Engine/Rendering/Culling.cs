@@ -62,7 +62,7 @@ internal static class Culling
             if (mat.isTransparent)
                 Push(ref results.transparent, ref results.transparentCount, r, mesh, mat, (c - camPos).sqrMagnitude);
             else
-                Push(ref results.opaque, ref results.opaqueCount, r, mesh, mat, 0f);
+                Push(ref results.opaque, ref results.opaqueCount, r, mesh, mat, (c - camPos).sqrMagnitude);
         }
 
         var lines = RenderRegistry.lineRenderers;
@@ -104,10 +104,13 @@ internal static class Culling
     }
 
     // Cached delegates: Span.Sort with a comparison allocates nothing per frame.
+    // Opaque: grouped by material, nearest first within a group, so the depth test rejects what is hidden.
     static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         var q = a.material.renderQueue.CompareTo(b.material.renderQueue);
-        return q != 0 ? q : a.material.instanceId.CompareTo(b.material.instanceId);
+        if (q != 0) return q;
+        q = a.material.instanceId.CompareTo(b.material.instanceId);
+        return q != 0 ? q : a.sortKey.CompareTo(b.sortKey);
     };
 
     static readonly Comparison<DrawItem> BackToFront = static (a, b) =>

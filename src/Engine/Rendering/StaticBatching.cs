@@ -2,7 +2,7 @@ namespace Korvane.Engine.Rendering;
 
 /// <summary>
 /// Merges the static mesh renderers below a root into a few meshes per material, layer and grid cell,
-/// each under 65,535 vertices (16-bit indices). The originals keep their objects and transforms
+/// each under 65,535 vertices (16-bit indices); a mesh larger than a cell is cut along the cells by triangle. The originals keep their objects and transforms
 /// but stop drawing; the merged meshes are culled per chunk. Call it on each group that is switched
 /// on and off as a whole: the merged chunks live under the root and follow its activation.
 /// </summary>
@@ -18,7 +18,7 @@ public static class StaticBatching
     {
         if (!root) { Log.Error("StaticBatching.Combine: no root"); return 0; }
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
-        var groups = new Dictionary<(Material, int, int, int), List<MeshRenderer>>();
+        var groups = new Dictionary<(Material, int, int, int), List<Part>>();
         var order = new List<(Material, int, int, int)>();
         var cell = MathF.Max(1f, cellSize);
         foreach (var r in renderers)
@@ -29,14 +29,20 @@ public static class StaticBatching
             var mat = r.drawMaterial;
             if (mesh is null || mat is null || mesh.destroyed || mat.destroyed || mesh.vertexCount == 0 || mesh.tris.Length == 0) continue;
             if (mesh.vertexCount > MaxVertices) continue;
-            var c = r.bounds.center;
-            var key = (mat, r.gameObject.layer, (int)MathF.Floor(c.x / cell), (int)MathF.Floor(c.z / cell));
-            if (!groups.TryGetValue(key, out var list))
+            var b = r.bounds;
+            var layer = r.gameObject.layer;
+            if (b.size.x <= cell && b.size.z <= cell)
             {
-                groups[key] = list = new List<MeshRenderer>();
-                order.Add(key);
+                var c = b.center;
+                AddPart(groups, order, (mat, layer, CellOf(c.x, cell), CellOf(c.z, cell)), new Part(r, null, 0));
+                continue;
             }
-            list.Add(r);
+            // A mesh larger than a cell (a whole street's facades, the ground) is cut up: each triangle goes
+            // to the cell of its centre, so the chunks stay small enough for culling to drop.
+            var cells = TriangleCells(mesh, r.transform.localToWorldMatrix, cell);
+            var seen = new HashSet<long>();
+            foreach (var k in cells)
+                if (seen.Add(k)) AddPart(groups, order, (mat, layer, (int)(k >> 32), (int)k), new Part(r, cells, k));
         }
 
         var rootInv = root.transform.worldToLocalMatrix;
@@ -46,20 +52,53 @@ public static class StaticBatching
         {
             var list = groups[key];
             chunk.Reset();
-            foreach (var r in list)
+            foreach (var part in list)
             {
+                var r = part.renderer;
                 var mesh = r.drawMesh!;
-                if (chunk.vertexCount + mesh.vertexCount > MaxVertices)
+                var m = rootInv * r.transform.localToWorldMatrix;
+                if (chunk.vertexCount + chunk.VerticesNeeded(mesh, part.cells, part.cell) > MaxVertices)
                 {
-                    Emit(root, key, list[0], chunk, made++);
+                    Emit(root, key, list[0].renderer, chunk, made++);
                     chunk.Reset();
                 }
-                chunk.Add(mesh, rootInv * r.transform.localToWorldMatrix);
+                chunk.Add(mesh, m, part.cells, part.cell);
                 r.batched = true;
             }
-            if (chunk.vertexCount > 0) Emit(root, key, list[0], chunk, made++);
+            if (chunk.vertexCount > 0) Emit(root, key, list[0].renderer, chunk, made++);
         }
         return made;
+    }
+
+    readonly record struct Part(MeshRenderer renderer, long[]? cells, long cell);
+
+    static void AddPart(Dictionary<(Material, int, int, int), List<Part>> groups, List<(Material, int, int, int)> order,
+        (Material, int, int, int) key, Part part)
+    {
+        if (!groups.TryGetValue(key, out var list))
+        {
+            groups[key] = list = new List<Part>();
+            order.Add(key);
+        }
+        list.Add(part);
+    }
+
+    static int CellOf(float v, float cell) => (int)MathF.Floor(v / cell);
+
+    static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    /// <summary>The grid cell of each triangle's centre, in world space.</summary>
+    internal static long[] TriangleCells(Mesh mesh, Matrix4x4 localToWorld, float cell)
+    {
+        var tris = mesh.tris;
+        var verts = mesh.verts;
+        var cells = new long[tris.Length / 3];
+        for (var t = 0; t < cells.Length; t++)
+        {
+            var c = localToWorld.MultiplyPoint3x4((verts[tris[t * 3]] + verts[tris[t * 3 + 1]] + verts[tris[t * 3 + 2]]) / 3f);
+            cells[t] = CellKey(CellOf(c.x, cell), CellOf(c.z, cell));
+        }
+        return cells;
     }
 
     static void Emit(GameObject root, (Material mat, int layer, int cx, int cz) key, MeshRenderer first, ChunkBuilder chunk, int index)
@@ -95,7 +134,33 @@ public static class StaticBatching
             _anyColors = false;
         }
 
-        public void Add(Mesh mesh, Matrix4x4 m)
+        int[] _remap = Array.Empty<int>();
+
+        /// <summary>Vertices that adding the mesh (or only its triangles in <paramref name="cell"/>) would take.</summary>
+        public int VerticesNeeded(Mesh mesh, long[]? cells, long cell)
+        {
+            if (cells is null) return mesh.vertexCount;
+            Mark(mesh, cells, cell, out var need);
+            return need;
+        }
+
+        /// <summary>Marks in the remap table the vertices of the chosen triangles (-2), the rest -1.</summary>
+        void Mark(Mesh mesh, long[] cells, long cell, out int need)
+        {
+            var n = mesh.verts.Length;
+            if (_remap.Length < n) _remap = new int[n];
+            Array.Fill(_remap, -1, 0, n);
+            need = 0;
+            var tris = mesh.tris;
+            for (var t = 0; t < cells.Length; t++)
+            {
+                if (cells[t] != cell) continue;
+                for (var k = 0; k < 3; k++)
+                    if (_remap[tris[t * 3 + k]] == -1) { _remap[tris[t * 3 + k]] = -2; need++; }
+            }
+        }
+
+        public void Add(Mesh mesh, Matrix4x4 m, long[]? cells = null, long cell = 0)
         {
             var normalM = m.inverse.transpose;
             var flip = m.determinant < 0f;
@@ -110,8 +175,14 @@ public static class StaticBatching
                 for (var i = 0; i < _v.Count; i++) _c.Add(new Color32(255, 255, 255, 255));
                 _anyColors = true;
             }
+            if (cells is not null) Mark(mesh, cells, cell, out _);
             for (var i = 0; i < n; i++)
             {
+                if (cells is not null)
+                {
+                    if (_remap[i] != -2) continue;
+                    _remap[i] = _v.Count;
+                }
                 _v.Add(m.MultiplyPoint3x4(mesh.verts[i]));
                 _n.Add(hasN ? normalM.MultiplyVector(mesh.norms[i]).normalized : Vector3.up);
                 _t.Add(hasT ? mesh.uvs[i] : Vector2.zero);
@@ -120,9 +191,16 @@ public static class StaticBatching
             var tris = mesh.tris;
             for (var i = 0; i + 2 < tris.Length; i += 3)
             {
-                _tri.Add(baseIndex + tris[i]);
-                if (flip) { _tri.Add(baseIndex + tris[i + 2]); _tri.Add(baseIndex + tris[i + 1]); }
-                else { _tri.Add(baseIndex + tris[i + 1]); _tri.Add(baseIndex + tris[i + 2]); }
+                int a, b, c;
+                if (cells is null) { a = baseIndex + tris[i]; b = baseIndex + tris[i + 1]; c = baseIndex + tris[i + 2]; }
+                else
+                {
+                    if (cells[i / 3] != cell) continue;
+                    a = _remap[tris[i]]; b = _remap[tris[i + 1]]; c = _remap[tris[i + 2]];
+                }
+                _tri.Add(a);
+                if (flip) { _tri.Add(c); _tri.Add(b); }
+                else { _tri.Add(b); _tri.Add(c); }
             }
         }
 

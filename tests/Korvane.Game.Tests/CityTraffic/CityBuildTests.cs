@@ -129,8 +129,13 @@ public sealed class CityBuildTests
         using var h = new GameHarness();
         BuildCity(h);
         var drawn = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.enabled && !r.batched && r.gameObject.activeInHierarchy).ToList();
-        Assert.True(drawn.Count < 400, drawn.Count + " renderers drawn one by one");
-        Assert.Contains(drawn, r => r.isBatchChunk);
+        var single = drawn.Count(r => !r.isBatchChunk);
+        Assert.True(single < 400, single + " renderers drawn one by one");
+        // The chunks keep to their cells (city and map chunks alike), so culling can drop them.
+        var chunks = drawn.Where(r => r.isBatchChunk).ToList();
+        Assert.NotEmpty(chunks);
+        Assert.All(chunks.Where(r => r.gameObject.layer != CityLayers.Props), r =>
+            Assert.True(r.bounds.size.x <= CityBuilder.CityChunkSize + 60f && r.bounds.size.z <= CityBuilder.CityChunkSize + 60f, r.name + " " + r.bounds.size));
     }
 
     [Fact]

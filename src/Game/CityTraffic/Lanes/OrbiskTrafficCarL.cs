@@ -171,9 +171,11 @@ public sealed class OrbiskTrafficCarL : Behaviour
     }
 
     /// <summary>Where the front axle starts on the spawn lane (the manager's clearance test).</summary>
-    internal Vector3 StartPosition()
+    internal Vector3 StartPosition() => startPoint == null ? transform.position : StartPositionOn(startPoint, startDistance);
+
+    /// <summary>Where a car that starts <paramref name="startDistance"/> along the lane from <paramref name="startPoint"/> has its front axle.</summary>
+    internal static Vector3 StartPositionOn(Transform startPoint, float startDistance)
     {
-        if (startPoint == null) return transform.position;
         var p1 = startPoint.position;
         var last = OrbiskTrafficCarAxis.GetLastPoint(startPoint);
         var p2 = last != null ? last.position : p1;

@@ -101,6 +101,13 @@ public sealed class OrbiskTrafficManager : Behaviour
             Log.Warning("NewCar: no lane car template for " + line + " of " + road.name);
             return;
         }
+        var second = lane!.Find("Traffic Point 2");
+        var startDistance = isLeft
+            ? (second != null ? Vector3.Distance(first.localPosition, second.localPosition) : 0f) - distance
+            : distance;
+        // The car's own object keeps the template's place; what matters is where its front axle starts.
+        // Tested before copying: a car that may not start would only be made to be destroyed.
+        if (!IsSafeDistance(OrbiskTrafficCarL.StartPositionOn(first, startDistance))) return;
         var copy = Instantiate(template);
         copy.transform.SetParent(manager.transform, true);
         var car = copy.GetComponent<OrbiskTrafficCarL>();
@@ -111,19 +118,11 @@ public sealed class OrbiskTrafficManager : Behaviour
             return;
         }
         car.player = manager.playerCar;
-        var second = lane!.Find("Traffic Point 2");
-        car.startDistance = isLeft
-            ? (second != null ? Vector3.Distance(first.localPosition, second.localPosition) : 0f) - distance
-            : distance;
+        car.startDistance = startDistance;
         car.startPoint = first;
-        // The car's own object keeps the template's place; what matters is where its front axle starts.
-        if (IsSafeDistance(car.StartPosition()))
-        {
-            copy.SetActive(true);
-            car.counted = true;
-            carCount++;
-        }
-        else Destroy(copy);
+        copy.SetActive(true);
+        car.counted = true;
+        carCount++;
     }
 
     /// <summary>True when neither the player car nor an active lane car's front axle is nearer than 10 to the position.</summary>
