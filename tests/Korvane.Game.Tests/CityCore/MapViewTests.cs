@@ -37,8 +37,9 @@ public class MapViewTests
         Assert.All(opaque, d => Assert.Equal(CityLayers.MapOnly, d.renderer.gameObject.layer));
         Assert.All(opaque.Where(d => d.renderer.name.StartsWith("Top View", StringComparison.Ordinal)),
             d => Assert.All(d.mesh.normals, n => Assert.True(n.y > 0.2f)));
-        // The view rectangle bounds it: chunks far from the car are left out.
-        Assert.All(opaque, d =>
+        // The view rectangle bounds it: chunks far from the car are left out (the one-quad water
+        // plane is larger than the map and is kept by its bounding sphere wherever the car is).
+        Assert.All(opaque.Where(d => d.renderer.bounds.extents.magnitude < 200f), d =>
         {
             var b = d.renderer.bounds;
             var dx = MathF.Max(0f, MathF.Abs(b.center.x - car.transform.position.x) - b.extents.x);
