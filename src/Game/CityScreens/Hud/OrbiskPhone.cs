@@ -29,7 +29,7 @@ public sealed class OrbiskPhone : Behaviour
     enum Pending { None, Fare, Normal }
     Pending _pending;
 
-    public static string WalletText(float value) => "$ " + value.ToString("#,###0");
+    public static string WalletText(float value) => "$ " + MoneyText.Format(value, "#,###0");
 
     public override void Start()
     {
