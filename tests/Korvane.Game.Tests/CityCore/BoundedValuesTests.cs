@@ -60,8 +60,10 @@ public class BoundedValuesTests
     [Theory]
     [InlineData(3.4e38f, "#,###0", "3.4E+38")]
     [InlineData(-3.4e38f, "'$'#,##0", "-$3.4E+38")]
-    [InlineData(2.5e12f, "", "2.5E+12")]
-    [InlineData(5_000_000f, "#,###0", "5,000,000")]
+    [InlineData(2.5e12f, "", "2.5T")]
+    [InlineData(1.5e9f, "'$'#,##0", "$1.5B")]
+    [InlineData(9_999_999f, "#,###0", "10M")]
+    [InlineData(999_999f, "#,###0", "999,999")]
     [InlineData(-480f, "'$'#,##0", "-$480")]
     public void Huge_sums_show_in_a_short_form_and_ordinary_ones_in_full(float value, string format, string shown)
     {
@@ -69,8 +71,9 @@ public class BoundedValuesTests
     }
 
     [Fact]
-    public void The_phone_wallet_of_the_largest_float_fits_one_line()
+    public void The_phone_wallet_of_a_huge_sum_is_short()
     {
         Assert.Equal("$ 3.4E+38", OrbiskPhone.WalletText(float.MaxValue));
+        Assert.Equal("$ 1.25M", OrbiskPhone.WalletText(1_250_000f));
     }
 }
