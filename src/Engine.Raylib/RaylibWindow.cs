@@ -16,7 +16,7 @@ public sealed class RaylibWindow : IWindow
             throw new WindowUnavailableException("there is no display to open a window on (DISPLAY is not set)");
         // Raylib does not stop when the display is gone: it goes on to call into OpenGL without a
         // context and crashes. Ask the X server first.
-        if (!XDisplay.CanOpen(out var why))
+        if (!XDisplay.CanConnect(display, out var why))
             throw new WindowUnavailableException("the display " + display + " cannot be opened (" + why + ")");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
