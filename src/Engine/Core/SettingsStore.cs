@@ -37,6 +37,8 @@ public static class SettingsStore
     static bool _lastWriteFailed;
     // Changes that are in memory only because the file could not be written.
     static bool _unsaved;
+    // A copy of the file as loaded was kept this run (entries dropped, or a value a reader could not use).
+    static bool _copyKept;
     // Each cause of a failed write is reported once a run, even with the log off.
     static readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
     // Set when a bad file could not be moved aside: we must then never write over it.
@@ -120,6 +122,7 @@ public static class SettingsStore
             _dirty = false;
             _lastWriteFailed = false;
             _unsaved = false;
+            _copyKept = false;
             ReportedFailures.Clear();
             _writeBlocked = false;
             _dataDir = dataDir ?? "";
@@ -144,7 +147,7 @@ public static class SettingsStore
                 if (TryParse(JsonBytes.WithoutBom(bytes), out why, out var dropped))
                 {
                     // The next save would lose what we could not use: keep the file as it was.
-                    if (dropped > 0) KeepCopy(path, dropped);
+                    if (dropped > 0) KeepCopy(path, "has " + dropped + (dropped == 1 ? " entry" : " entries") + " the game cannot use", "loaded the rest");
                     return;
                 }
             }
@@ -177,6 +180,7 @@ public static class SettingsStore
             _dirty = false;
             _lastWriteFailed = false;
             _unsaved = false;
+            _copyKept = false;
             ReportedFailures.Clear();
             _writeBlocked = false;
         }
@@ -268,19 +272,33 @@ public static class SettingsStore
         return aside;
     }
 
-    static void KeepCopy(string path, int dropped)
+    /// <summary>
+    /// A reader found a stored value it cannot use (not a finite number, say) and goes on with a
+    /// default that the next save writes over it: the file is copied aside first, once a run.
+    /// </summary>
+    public static void KeepUnusableFile(string what)
+    {
+        lock (Gate)
+        {
+            if (_copyKept || _writeBlocked || _dataDir.Length == 0) return;
+            var path = Path.Combine(_dataDir, FileName);
+            if (File.Exists(path)) KeepCopy(path, "holds " + what, "the game goes on with its default");
+        }
+    }
+
+    static void KeepCopy(string path, string problem, string outcome)
     {
         var aside = AsideName(path);
         try
         {
             File.Copy(path, aside);
-            Log.Error("SettingsStore: " + path + " has " + dropped + (dropped == 1 ? " entry" : " entries")
-                + " the game cannot use; kept the file as it was in " + Path.GetFileName(aside) + " and loaded the rest");
+            _copyKept = true;
+            Log.Error("SettingsStore: " + path + " " + problem + "; kept the file as it was in " + Path.GetFileName(aside) + " and " + outcome);
         }
         catch (Exception ex)
         {
             _writeBlocked = true;
-            ReportFailure("SettingsStore: " + path + " has entries the game cannot use and no copy could be kept (" + ex.Message
+            ReportFailure("SettingsStore: " + path + " " + problem + " and no copy could be kept (" + ex.Message
                 + "); not saving this run, so the file is left as it is");
         }
     }

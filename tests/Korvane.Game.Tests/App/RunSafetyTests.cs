@@ -64,6 +64,21 @@ public class RunSafetyTests
         Assert.DoesNotContain("[info]", stderr);
     }
 
+    [Fact]
+    public void A_stored_value_the_game_cannot_use_is_kept_aside_before_its_default_is_saved_over_it()
+    {
+        using var data = new TempFolder();
+        const string original = """{ "float": { "FUEL_": "NaN", "CONDITION_": 60 }, "string": { "Wallet_": "lots" } }""";
+        File.WriteAllText(data.File(SettingsStore.FileName), original);
+
+        Assert.Equal(0, Run(["--headless", "--frames", "400", "--data-dir", data.path], out _));
+
+        var copy = Assert.Single(data.Names(), n => n.StartsWith(SettingsStore.FileName + ".unreadable-", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllText(data.File(copy)));
+        // The run itself went on with the defaults and saved them.
+        Assert.DoesNotContain("NaN", File.ReadAllText(data.File(SettingsStore.FileName)));
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":77", "cannot be opened")]

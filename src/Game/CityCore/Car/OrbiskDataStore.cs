@@ -45,6 +45,8 @@ public static class OrbiskDataStore
         var i = SettingsStore.GetInt(key, 0);
         if (float.IsNaN(f) && i == SettingsStore.GetInt(key, 1)) return i;
         Log.Warning("OrbiskDataStore: stored " + key + " is not a finite number; using " + fallback);
+        // The next save writes the default over it: keep the file as it was.
+        SettingsStore.KeepUnusableFile(key + " that is not a finite number");
         return fallback;
     }
 
