@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IWindow
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened on display " + (string.IsNullOrEmpty(display) ? "(none)" : display));
+            throw new WindowUnavailableException("the window could not be opened on display " + display);
         RL.SetExitKey(KeyboardKey.Null);
         Uncapped = uncapped;
         SetTargetFps(uncapped ? 0 : 60);
