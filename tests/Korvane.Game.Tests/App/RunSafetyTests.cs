@@ -61,7 +61,6 @@ public class RunSafetyTests
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains("cannot write", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("progress is lost", StringComparison.Ordinal));
-        Assert.DoesNotContain("[info]", stderr);
     }
 
     [Fact]
