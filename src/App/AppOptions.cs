@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Korvane.App;
 
@@ -24,16 +25,24 @@ public sealed class AppOptions
     /// <summary>"v2" (the open city, default) or "v1" (the call-centre rides of the first taxi edition).</summary>
     public string RideMode = "v2";
 
+    public const int MinWindowSize = 64;
+    public const int MaxWindowSize = 16384;
+    public const int MaxAppIdLength = 128;
+
+    // Package-name form: dot-separated words of letters, digits and '_', each starting with a letter.
+    // It becomes a folder name, so nothing in it may climb out of the data root.
+    static readonly Regex AppIdPattern = new(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)*$", RegexOptions.CultureInvariant);
+
     public const string Usage = """
         usage: korvane [flags]
           --app-id ID          edition by application identifier (default com.korvane.telmora;
                                com.korvane.varnix is the bus edition, any other id the second taxi edition)
           --data-dir DIR       where settings and other files are kept (default ~/.local/share/korvane/ID)
           --seed N             seed of the random source (default 0)
-          --width W --height H window or headless screen size (default 1280 x 720)
+          --width W --height H window or headless screen size (default 1280 x 720; 64 to 16384)
           --headless           run without a window
           --frames N           stop after N frames (required with --headless)
-          --screenshot PATH    write a PNG of the window ...
+          --screenshot PATH    write a PNG of the window (PATH ends in .png; not with --headless) ...
           --at-frame N         ... at frame N (pairs with the --screenshot before it; repeatable)
           --input FILE         replay timed key and mouse events from FILE
           --report FILE        write a JSON report at exit
@@ -57,13 +66,17 @@ public sealed class AppOptions
             string Next()
             {
                 if (i + 1 >= args.Length) throw new FormatException(a + " needs a value");
-                return args[++i];
+                var v = args[++i];
+                // "--data-dir --headless" is a forgotten value, not a folder named "--headless".
+                if (v.StartsWith("--", StringComparison.Ordinal)) throw new FormatException(a + " needs a value, not the flag '" + v + "'");
+                if (v.Length == 0) throw new FormatException(a + " needs a value, not an empty one");
+                return v;
             }
-            int NextInt(int min)
+            int NextInt(int min, int max = int.MaxValue)
             {
                 var s = Next();
-                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-                    throw new FormatException(a + " needs a whole number of at least " + min + ", not '" + s + "'");
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+                    throw new FormatException(a + " needs a whole number " + (max == int.MaxValue ? "of at least " + min : "from " + min + " to " + max) + ", not '" + s + "'");
                 return v;
             }
             try
@@ -72,17 +85,21 @@ public sealed class AppOptions
                 {
                     case "--app-id":
                         options.AppId = Next();
-                        if (options.AppId.Length == 0) throw new FormatException("--app-id needs a value");
+                        if (options.AppId.Length > MaxAppIdLength || !AppIdPattern.IsMatch(options.AppId))
+                            throw new FormatException("--app-id needs an application identifier such as com.korvane.telmora (letters, digits and '_' in dot-separated words, at most "
+                                + MaxAppIdLength + " characters), not '" + options.AppId + "'");
                         break;
                     case "--data-dir": options.DataDir = Next(); break;
                     case "--seed": options.Seed = NextInt(int.MinValue); options.SeedGiven = true; break;
-                    case "--width": options.Width = NextInt(64); break;
-                    case "--height": options.Height = NextInt(64); break;
+                    case "--width": options.Width = NextInt(MinWindowSize, MaxWindowSize); break;
+                    case "--height": options.Height = NextInt(MinWindowSize, MaxWindowSize); break;
                     case "--headless": options.Headless = true; break;
                     case "--frames": options.Frames = NextInt(1); break;
                     case "--screenshot":
                         if (pendingShot != null) options.Screenshots.Add((pendingShot, 1));
                         pendingShot = Next();
+                        if (!pendingShot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                            throw new FormatException("--screenshot writes PNG files: the path must end in .png, not '" + pendingShot + "'");
                         break;
                     case "--at-frame":
                         if (pendingShot == null) throw new FormatException("--at-frame must follow a --screenshot");
@@ -125,6 +142,19 @@ public sealed class AppOptions
         {
             error = "--headless needs --frames N";
             return false;
+        }
+        if (options.Headless && options.Screenshots.Count > 0)
+        {
+            error = "--screenshot needs a window, and --headless draws nothing; without a display run under xvfb-run instead";
+            return false;
+        }
+        foreach (var (path, frame) in options.Screenshots)
+        {
+            if (options.Frames is int last && frame > last)
+            {
+                error = "--at-frame " + frame + " for " + path + " is beyond the run's --frames " + last;
+                return false;
+            }
         }
         return true;
     }

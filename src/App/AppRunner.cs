@@ -30,14 +30,25 @@ public static class AppRunner
         RootCityScene.buildEngineV2 = o.RideMode != "v1";
         Screen.SetSize(o.Width, o.Height, 60);
         Rand.InitState(o.Seed);
-        SettingsStore.Open(Application.persistentDataPath);
+        // One writer per data folder: a second copy would write over the first one's saves.
+        if (!DataFolderLock.TryAcquire(Application.persistentDataPath, out var folderLock, out var lockError))
+        {
+            Console.Error.WriteLine("korvane: " + lockError + "; close it first, or pass another --data-dir");
+            return ExitCodes.DataFolderInUse;
+        }
+        using (folderLock) return RunWithFolder(o, folderLock.isHeld);
+    }
+
+    static int RunWithFolder(AppOptions o, bool soleWriter)
+    {
+        SettingsStore.Open(Application.persistentDataPath, soleWriter);
         Config.Load(Application.persistentDataPath);
 
         InputScript? script = null;
         if (o.InputFile != null && !InputScript.TryLoad(o.InputFile, out script, out var err))
         {
             Console.Error.WriteLine("korvane: " + err);
-            return 2;
+            return ExitCodes.Usage;
         }
 
         GameContent.RegisterAll();
@@ -58,7 +69,7 @@ public static class AppRunner
         if (!SceneManager.HasScene(sceneName))
         {
             Console.Error.WriteLine("korvane: unknown scene '" + sceneName + "'");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         RaylibWindow? window = null;
@@ -70,7 +81,13 @@ public static class AppRunner
         }
         else
         {
-            window = new RaylibWindow(o.Width, o.Height, ProductTitle(o.AppId), o.Uncapped);
+            try { window = new RaylibWindow(o.Width, o.Height, ProductTitle(o.AppId), o.Uncapped); }
+            catch (WindowUnavailableException ex)
+            {
+                Console.Error.WriteLine("korvane: " + ex.Message + ". Run it on a desktop, under a virtual display"
+                    + " (xvfb-run -a korvane ...), or without a window: --headless --frames N");
+                return ExitCodes.NoWindow;
+            }
             Screen.SetSize(window.Width, window.Height, window.RefreshRate);
             loop = new EngineLoop(new RaylibRenderBackend(), new RaylibInputBackend(), window);
             audio = new RaylibAudioBackend();
@@ -117,7 +134,12 @@ public static class AppRunner
             window?.Close();
         }
         if (o.ReportFile != null) WriteReport(o, loop, frame, wall.Elapsed.TotalSeconds);
-        return 0;
+        if (SettingsStore.hasUnsavedChanges)
+        {
+            Console.Error.WriteLine("korvane: the settings could not be saved in " + Application.persistentDataPath + " (see above); this run's progress is lost");
+            return ExitCodes.SettingsNotSaved;
+        }
+        return ExitCodes.Ok;
     }
 
     internal static string ProductTitle(string appId) => "Korvane City (" + appId + ")";

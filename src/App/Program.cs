@@ -5,11 +5,11 @@ if (!AppOptions.TryParse(args, out var options, out var error))
     if (error.Length == 0)
     {
         Console.WriteLine(AppOptions.Usage);
-        return 0;
+        return ExitCodes.Ok;
     }
     Console.Error.WriteLine("korvane: " + error);
     Console.Error.WriteLine(AppOptions.Usage);
-    return 2;
+    return ExitCodes.Usage;
 }
 
 try
@@ -19,5 +19,5 @@ try
 catch (Exception ex)
 {
     Console.Error.WriteLine("[error] Unhandled exception: " + ex);
-    return 1;
+    return ExitCodes.UnhandledError;
 }

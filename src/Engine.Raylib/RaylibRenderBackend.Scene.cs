@@ -151,6 +151,27 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
+        // rlgl's matrix stack is a small fixed array: whatever goes wrong below, the push is popped
+        // and the texture target ended, so that failing frames cannot pile pushes up past its end.
+        try { DrawCameraView(cam, vx, vy, vw, vh); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            if (toTexture) RL.EndTextureMode();
+            else Rlgl.Viewport(0, 0, fw, fh);
+        }
+        if (toTexture) target!.everRendered = true;
+    }
+
+    unsafe void DrawCameraView(Camera cam, int vx, int vy, int vw, int vh)
+    {
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -186,22 +207,6 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         DrawParticles();
         Rlgl.EnableBackfaceCulling();
         DrawFlares(cam);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        if (toTexture)
-        {
-            RL.EndTextureMode();
-            target!.everRendered = true;
-        }
-        else
-        {
-            Rlgl.Viewport(0, 0, fw, fh);
-        }
     }
 
     void Clear(Camera cam, int vx, int vy, int vw, int vh)

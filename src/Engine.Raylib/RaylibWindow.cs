@@ -8,11 +8,21 @@ public sealed class RaylibWindow : IWindow
 {
     int _targetFps = -1;
 
+    /// <exception cref="WindowUnavailableException">No display, or the display refused the window.</exception>
     public RaylibWindow(int width, int height, string title, bool uncapped)
     {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            throw new WindowUnavailableException("there is no display to open a window on (DISPLAY is not set)");
+        // Raylib does not stop when the display is gone: it goes on to call into OpenGL without a
+        // context and crashes. Ask the X server first.
+        if (!XDisplay.CanConnect(display, out var why))
+            throw new WindowUnavailableException("the display " + display + " cannot be opened (" + why + ")");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened on display " + display);
         RL.SetExitKey(KeyboardKey.Null);
         Uncapped = uncapped;
         SetTargetFps(uncapped ? 0 : 60);

@@ -56,7 +56,7 @@ public static class Config
             if (!File.Exists(path)) return;
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                using var doc = JsonDocument.Parse(JsonBytes.ReadFile(path));
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                     throw new JsonException("the top level is not an object");
                 foreach (var p in doc.RootElement.EnumerateObject())

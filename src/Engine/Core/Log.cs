@@ -34,6 +34,14 @@ public static class Log
         else lock (Gate) Console.Error.WriteLine("[error] " + line);
     }
 
+    /// <summary>A problem the player must hear about even with logging switched off, such as progress that could not be saved.</summary>
+    public static void Report(string message)
+    {
+        var sink = Sink;
+        if (sink != null) sink(LogLevel.Error, message);
+        else lock (Gate) Console.Error.WriteLine("[error] " + message);
+    }
+
     static void Write(LogLevel level, string message)
     {
         if (!Enabled) return;

@@ -35,6 +35,12 @@ public static class SettingsStore
     static string _dataDir = "";
     static bool _dirty;
     static bool _lastWriteFailed;
+    // Changes that are in memory only because the file could not be written.
+    static bool _unsaved;
+    // A copy of the file as loaded was kept this run (entries dropped, or a value a reader could not use).
+    static bool _copyKept;
+    // Each cause of a failed write is reported once a run, even with the log off.
+    static readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
     // Set when a bad file could not be moved aside: we must then never write over it.
     static bool _writeBlocked;
 
@@ -85,6 +91,12 @@ public static class SettingsStore
     /// <summary>Writes the file now if anything changed since the last write.</summary>
     public static void Save() => FlushIfDirty();
 
+    /// <summary>True while some change lives in memory only because the settings file could not be written.</summary>
+    public static bool hasUnsavedChanges
+    {
+        get { lock (Gate) return _unsaved; }
+    }
+
     static void Put(string key, Entry e)
     {
         if (key == null) { Log.Error("SettingsStore: a setting was written with a null key; ignored"); return; }
@@ -98,14 +110,20 @@ public static class SettingsStore
 
     // ---- persistence ----
 
-    /// <summary>Loads the settings file of a data folder (created if missing). Empty: memory only.</summary>
-    internal static void Open(string dataDir)
+    /// <summary>
+    /// Loads the settings file of a data folder (created if missing). Empty: memory only.
+    /// <paramref name="soleWriter"/>: the caller holds the folder's lock, so temp files left by a killed run may go.
+    /// </summary>
+    internal static void Open(string dataDir, bool soleWriter = false)
     {
         lock (Gate)
         {
             Values.Clear();
             _dirty = false;
             _lastWriteFailed = false;
+            _unsaved = false;
+            _copyKept = false;
+            ReportedFailures.Clear();
             _writeBlocked = false;
             _dataDir = dataDir ?? "";
             if (_dataDir.Length == 0) return;
@@ -113,19 +131,25 @@ public static class SettingsStore
             try { Directory.CreateDirectory(_dataDir); }
             catch (Exception ex)
             {
-                Log.Error("SettingsStore: cannot create data folder " + _dataDir + ": " + ex.Message + "; settings will not be saved");
+                ReportFailure("SettingsStore: cannot create data folder " + _dataDir + ": " + ex.Message + "; settings will not be saved this run");
                 _writeBlocked = true;
                 return;
             }
 
             var path = Path.Combine(_dataDir, FileName);
+            if (soleWriter) RemoveStaleTempFiles();
             if (!File.Exists(path)) return;
 
             string why;
             try
             {
                 var bytes = File.ReadAllBytes(path);
-                if (TryParse(bytes, out why)) return;
+                if (TryParse(JsonBytes.WithoutBom(bytes), out why, out var dropped))
+                {
+                    // The next save would lose what we could not use: keep the file as it was.
+                    if (dropped > 0) KeepCopy(path, "has " + dropped + (dropped == 1 ? " entry" : " entries") + " the game cannot use", "loaded the rest");
+                    return;
+                }
             }
             catch (Exception ex) { why = "cannot be read (" + ex.Message + ")"; }
 
@@ -141,7 +165,8 @@ public static class SettingsStore
         {
             if (!_dirty) return;
             _dirty = false;
-            if (_dataDir.Length == 0 || _writeBlocked) return;
+            if (_dataDir.Length == 0) return;
+            if (_writeBlocked) { _unsaved = true; return; }
             Write();
         }
     }
@@ -154,12 +179,16 @@ public static class SettingsStore
             _dataDir = "";
             _dirty = false;
             _lastWriteFailed = false;
+            _unsaved = false;
+            _copyKept = false;
+            ReportedFailures.Clear();
             _writeBlocked = false;
         }
     }
 
-    static bool TryParse(byte[] bytes, out string why)
+    static bool TryParse(ReadOnlyMemory<byte> bytes, out string why, out int dropped)
     {
+        dropped = 0;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException ex) { why = "is not valid JSON (" + ex.Message + ")"; return false; }
@@ -177,18 +206,23 @@ public static class SettingsStore
                     case "string": kind = Kind.String; break;
                     default:
                         Log.Warning("SettingsStore: unknown section \"" + section.Name + "\" in " + FileName + " ignored");
+                        dropped++;
                         continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
                     Log.Warning("SettingsStore: section \"" + section.Name + "\" in " + FileName + " is not an object; ignored");
+                    dropped++;
                     continue;
                 }
                 foreach (var p in section.Value.EnumerateObject())
                 {
                     if (TryRead(kind, p.Value, out var e)) Values[p.Name] = e;
                     else
+                    {
                         Log.Warning("SettingsStore: entry \"" + p.Name + "\" in section \"" + section.Name + "\" has the wrong type; ignored");
+                        dropped++;
+                    }
                 }
             }
         }
@@ -205,9 +239,13 @@ public static class SettingsStore
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) { e = Entry.Of(i); return true; }
                 return false;
             case Kind.Float:
-                if (v.ValueKind == JsonValueKind.Number
-                    && float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
-                { e = Entry.Of(f); return true; }
+                // A number too big for a float would come back as infinity: not the value that was stored.
+                if (v.ValueKind == JsonValueKind.Number)
+                {
+                    if (float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+                    { e = Entry.Of(f); return true; }
+                    return false;
+                }
                 // Non-finite floats have no JSON number form; they are written as these strings.
                 if (v.ValueKind == JsonValueKind.String)
                 {
@@ -225,12 +263,49 @@ public static class SettingsStore
         }
     }
 
-    static void MoveAside(string path, string why)
+    static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".unreadable-" + stamp;
         for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = path + ".unreadable-" + stamp + "-" + n;
+        return aside;
+    }
+
+    /// <summary>
+    /// A reader found a stored value it cannot use (not a finite number, say) and goes on with a
+    /// default that the next save writes over it: the file is copied aside first, once a run.
+    /// </summary>
+    public static void KeepUnusableFile(string what)
+    {
+        lock (Gate)
+        {
+            if (_copyKept || _writeBlocked || _dataDir.Length == 0) return;
+            var path = Path.Combine(_dataDir, FileName);
+            if (File.Exists(path)) KeepCopy(path, "holds " + what, "the game goes on with its default");
+        }
+    }
+
+    static void KeepCopy(string path, string problem, string outcome)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            _copyKept = true;
+            Log.Error("SettingsStore: " + path + " " + problem + "; kept the file as it was in " + Path.GetFileName(aside) + " and " + outcome);
+        }
+        catch (Exception ex)
+        {
+            _writeBlocked = true;
+            ReportFailure("SettingsStore: " + path + " " + problem + " and no copy could be kept (" + ex.Message
+                + "); not saving this run, so the file is left as it is");
+        }
+    }
+
+    static void MoveAside(string path, string why)
+    {
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside);
@@ -240,7 +315,7 @@ public static class SettingsStore
         catch (Exception ex)
         {
             _writeBlocked = true;
-            Log.Error("SettingsStore: " + path + " " + why + " and could not be moved aside (" + ex.Message
+            ReportFailure("SettingsStore: " + path + " " + why + " and could not be moved aside (" + ex.Message
                 + "); running on default settings and not saving, so the file is left as it is");
         }
     }
@@ -248,21 +323,43 @@ public static class SettingsStore
     static void Write()
     {
         var path = Path.Combine(_dataDir, FileName);
-        var temp = path + ".tmp";
+        // Unique to the process: another program on the folder never shares our half-written file.
+        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try
         {
             Directory.CreateDirectory(_dataDir);
             File.WriteAllBytes(temp, Serialize());
             File.Move(temp, path, overwrite: true);
+            if (_lastWriteFailed) Log.Info("SettingsStore: " + path + " written again");
             _lastWriteFailed = false;
+            _unsaved = false;
         }
         catch (Exception ex)
         {
             try { if (File.Exists(temp)) File.Delete(temp); } catch { /* nothing more to do */ }
-            // Logged once per run of failures so a value set every frame does not flood the log.
-            if (!_lastWriteFailed) Log.Error("SettingsStore: cannot write " + path + ": " + ex.Message);
             _lastWriteFailed = true;
+            _unsaved = true;
+            ReportFailure("SettingsStore: cannot write " + path + ": " + ex.Message + "; the game goes on with the settings in memory");
         }
+    }
+
+    static void RemoveStaleTempFiles()
+    {
+        try
+        {
+            var stale = Directory.EnumerateFiles(_dataDir, FileName + ".*.tmp").Append(Path.Combine(_dataDir, FileName + ".tmp"));
+            foreach (var f in stale)
+            {
+                try { File.Delete(f); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    // Once per cause, so a value set every frame does not flood stderr.
+    static void ReportFailure(string message)
+    {
+        if (ReportedFailures.Add(message)) Log.Report(message);
     }
 
     static byte[] Serialize()

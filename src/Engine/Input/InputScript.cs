@@ -36,19 +36,29 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             string Fail(string why) => "line " + lineNo + ": " + why + " in '" + raw.Trim() + "'";
-            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
+            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
             {
                 error = Fail("expected a time and a command");
                 return false;
             }
+            // NaN would stop every later event, and an endless time never comes.
+            if (!double.IsFinite(t) || t < 0)
+            {
+                error = Fail("the time must be a finite number of seconds of at least 0, not '" + parts[0] + "'");
+                return false;
+            }
             var cmd = parts[1].ToLowerInvariant();
+            int Args(int count) => parts.Length - 2 - count;
+            string Extra(int count) => "extra token '" + parts[2 + count] + "'";
             switch (cmd)
             {
                 case "down":
                 case "up":
                 case "tap":
                 {
-                    if (parts.Length != 3 || !TryKey(parts[2], out var key)) { error = Fail("unknown key"); return false; }
+                    if (parts.Length < 3) { error = Fail("expected a key"); return false; }
+                    if (Args(1) > 0) { error = Fail(Extra(1)); return false; }
+                    if (!TryKey(parts[2], out var key)) { error = Fail("unknown key '" + parts[2] + "'"); return false; }
                     if (cmd == "up") list.Add(new(t, InputScriptAction.KeyUp, key, default, 0));
                     else list.Add(new(t, InputScriptAction.KeyDown, key, default, 0));
                     if (cmd == "tap") list.Add(new(t + 1e-6, InputScriptAction.KeyUp, key, default, 0));
@@ -57,6 +67,7 @@ public sealed class InputScript
                 case "mouse":
                 case "click":
                 {
+                    if (Args(2) > 0) { error = Fail(Extra(2)); return false; }
                     if (parts.Length != 4 || !TryFloat(parts[2], out var x) || !TryFloat(parts[3], out var y)) { error = Fail("expected X Y"); return false; }
                     list.Add(new(t, InputScriptAction.MouseMove, KeyCode.None, new Vector2(x, y), 0));
                     if (cmd == "click")
@@ -70,7 +81,8 @@ public sealed class InputScript
                 case "mouseup":
                 {
                     var button = 0;
-                    if (parts.Length > 3 || (parts.Length == 3 && (!int.TryParse(parts[2], out button) || button is < 0 or > 2)))
+                    if (Args(1) > 0) { error = Fail(Extra(1)); return false; }
+                    if (parts.Length == 3 && (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out button) || button is < 0 or > 2))
                     {
                         error = Fail("expected a mouse button 0, 1 or 2");
                         return false;
@@ -118,7 +130,7 @@ public sealed class InputScript
 
     public bool Finished => _next >= _events.Count;
 
-    static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+    static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
     static bool TryKey(string s, out KeyCode key)
     {
@@ -129,6 +141,7 @@ public sealed class InputScript
             "enter" => "Return", "esc" => "Escape", "shift" => "LeftShift", "ctrl" => "LeftControl",
             _ => s,
         };
-        return Enum.TryParse(alias, ignoreCase: true, out key) && key != KeyCode.None;
+        // Enum.TryParse also takes any number; only named keys count.
+        return Enum.TryParse(alias, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key) && !(char.IsDigit(alias[0]) || alias[0] is '+' or '-');
     }
 }

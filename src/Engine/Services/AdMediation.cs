@@ -118,9 +118,31 @@ public static class AdMediation
         _placement = placement ?? "";
         _shownAt = _clock;
         _closeRequested = false;
-        _duration = Math.Clamp(Config.GetFloat(ConfigKeys.AdDuration, ConfigKeys.DefaultAdDuration), 0.5f, 60f);
+        _duration = AdDuration();
         Audio.AudioSystem.SetAdvertPlaying(true);
         Log.Info("AdMediation: showing " + kind + " advert " + _placement);
+    }
+
+    public const float MaxAdDuration = 60f;
+    const float MinAdDuration = 0.5f;
+
+    // NaN would keep an advert up for good, and a huge value as good as that.
+    static float AdDuration()
+    {
+        var d = Config.GetFloat(ConfigKeys.AdDuration, ConfigKeys.DefaultAdDuration);
+        if (!float.IsFinite(d) || d <= 0f)
+        {
+            Log.Warning("AdMediation: \"" + ConfigKeys.AdDuration + "\" " + d.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " is not a positive number of seconds; using " + ConfigKeys.DefaultAdDuration);
+            return ConfigKeys.DefaultAdDuration;
+        }
+        if (d > MaxAdDuration)
+        {
+            Log.Warning("AdMediation: \"" + ConfigKeys.AdDuration + "\" " + d.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " s is too long; using " + MaxAdDuration);
+            return MaxAdDuration;
+        }
+        return Math.Max(d, MinAdDuration);
     }
 
     /// <summary>Advances loads and the advert on screen; called once per frame with real seconds.</summary>

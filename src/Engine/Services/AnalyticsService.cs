@@ -94,7 +94,14 @@ public static class AnalyticsService
             try
             {
                 Directory.CreateDirectory(dir);
-                using var file = new FileStream(Path.Combine(dir, EventsFileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var file = new FileStream(Path.Combine(dir, EventsFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                // A file cut off mid-line (a killed run, an editor) must not swallow this event into its last line.
+                if (file.Length > 0)
+                {
+                    file.Seek(-1, SeekOrigin.End);
+                    if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+                }
+                file.Seek(0, SeekOrigin.End);
                 buffer.Position = 0;
                 buffer.CopyTo(file);
                 _appendFailed = false;

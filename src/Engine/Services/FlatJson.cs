@@ -59,7 +59,7 @@ internal static class FlatJson
         if (!File.Exists(path)) return FlatReadResult.Missing;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(JsonBytes.ReadFile(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = "the top level is not an object";

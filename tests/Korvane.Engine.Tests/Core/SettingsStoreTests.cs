@@ -194,7 +194,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Wrong_typed_entries_are_dropped_and_the_good_ones_kept()
+    public void Wrong_typed_entries_are_dropped_the_good_ones_kept_and_the_file_kept_aside_as_it_was()
     {
         const string file = """
             {
@@ -212,8 +212,83 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(42.25f, SettingsStore.GetFloat("FUEL_"));
         Assert.Equal("Ana", SettingsStore.GetString("Car_player_name"));
         for (int i = 1; i <= 7; i++) Assert.False(SettingsStore.HasKey("bad" + i));
-        Assert.Equal([SettingsStore.FileName], _dir.Names());
-        Assert.Empty(_log.Of(LogLevel.Error));
         Assert.Equal(8, _log.Of(LogLevel.Warning).Count);
+        AssertKeptAside(file, "8 entries");
+    }
+
+    public static TheoryData<string, string> WrongShapes => new()
+    {
+        { "a flat object", """{ "Wallet_": 5000, "FUEL_": 80 }""" },
+        { "a section that is a list", """{ "int": [1, 2], "float": { "FUEL_": 50 } }""" },
+        { "a section that is a number", """{ "string": 3 }""" },
+        { "NaN as a whole number", """{ "int": { "Wallet_": "NaN" } }""" },
+        { "Infinity as text", """{ "string": { "name": "ok" }, "int": { "x": "Infinity" } }""" },
+        { "a float too big for a float", """{ "float": { "Wallet_": 1e39 } }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_file_that_parses_but_has_unusable_entries_is_kept_aside_before_any_save_can_lose_them(string what, string file)
+    {
+        File.WriteAllText(_dir.File(SettingsStore.FileName), file);
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("Wallet_", 7);
+        SettingsStore.Save();
+        Restart();
+        Assert.Equal(7, SettingsStore.GetInt("Wallet_"));
+        AssertKeptAside(file, what);
+    }
+
+    void AssertKeptAside(string original, string what)
+    {
+        var names = _dir.Names();
+        Assert.Equal(2, names.Length);
+        var copy = Assert.Single(names, n => n.StartsWith(SettingsStore.FileName + ".unreadable-", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllText(_dir.File(copy)));
+        Assert.Contains(_log.Of(LogLevel.Error), l => l.Contains(copy));
+        Assert.True(_log.Of(LogLevel.Error).Count >= 1, what);
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_once_per_cause_with_the_log_off_and_the_game_keeps_its_values()
+    {
+        SettingsStore.Open(_dir.path);
+        Log.Enabled = false;
+        // A folder where the file should be: every write fails the same way.
+        Directory.CreateDirectory(_dir.File(SettingsStore.FileName));
+        for (int i = 0; i < 5; i++)
+        {
+            SettingsStore.SetInt("Wallet_", 100 + i);
+            SettingsStore.FlushIfDirty();
+        }
+        var report = Assert.Single(_log.lines);
+        Assert.Equal(LogLevel.Error, report.level);
+        Assert.Contains("cannot write", report.text);
+        Assert.True(SettingsStore.hasUnsavedChanges);
+        Assert.Equal(104, SettingsStore.GetInt("Wallet_"));
+        Assert.Equal([SettingsStore.FileName], _dir.Names()); // no temp file left behind
+
+        Directory.Delete(_dir.File(SettingsStore.FileName));
+        SettingsStore.SetInt("Wallet_", 200);
+        SettingsStore.FlushIfDirty();
+        Assert.False(SettingsStore.hasUnsavedChanges);
+        Restart();
+        Assert.Equal(200, SettingsStore.GetInt("Wallet_"));
+    }
+
+    [Fact]
+    public void Temp_files_are_named_for_the_process_and_a_sole_writer_clears_those_a_killed_run_left()
+    {
+        File.WriteAllText(_dir.File(SettingsStore.FileName + ".tmp"), "half");
+        File.WriteAllText(_dir.File(SettingsStore.FileName + ".99999.tmp"), "half");
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("a", 1);
+        SettingsStore.Save();
+        Assert.Equal(3, _dir.Names().Length); // another copy may be writing them: not ours to clear without the folder lock
+
+        SettingsStore.ResetStatics();
+        SettingsStore.Open(_dir.path, soleWriter: true);
+        Assert.Equal([SettingsStore.FileName], _dir.Names());
+        Assert.Equal(1, SettingsStore.GetInt("a"));
     }
 }

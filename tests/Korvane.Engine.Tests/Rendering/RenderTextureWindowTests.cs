@@ -1,17 +1,14 @@
+using Korvane.Engine.Tests.Support;
 using Korvane.Engine.Raylib;
 using Korvane.Engine.Rendering;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Korvane.Engine.Tests.Rendering;
 
-/// <summary>Needs a real window: runs only with KORVANE_WINDOW_TESTS=1 and a DISPLAY (e.g. under xvfb-run).</summary>
+/// <summary>Needs a real window: skipped unless KORVANE_WINDOW_TESTS=1 and a DISPLAY (e.g. under xvfb-run).</summary>
 [Collection("Engine")]
 public class RenderTextureWindowTests
 {
-    readonly ITestOutputHelper _out;
-    public RenderTextureWindowTests(ITestOutputHelper output) => _out = output;
-
     static GameObject UnlitQuad(Vector3 pos, Vector3 scale, Color color)
     {
         var go = Primitives.Create(PrimitiveType.Quad);
@@ -21,14 +18,9 @@ public class RenderTextureWindowTests
         return go;
     }
 
-    [Fact]
+    [WindowFact]
     public void CameraRendersIntoTextureAndPixelsComeBack()
     {
-        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
-            return;
-        }
         var h = new Harness();
         var window = new RaylibWindow(320, 240, "render test", uncapped: true);
         try
@@ -70,14 +62,9 @@ public class RenderTextureWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void SmallMeshesOfOneMaterialShareADrawAndLandWhereTheyBelong()
     {
-        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
-            return;
-        }
         var h = new Harness();
         var window = new RaylibWindow(320, 240, "batch test", uncapped: true);
         try
@@ -117,14 +104,9 @@ public class RenderTextureWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_camera_picture_shows_upright_in_a_raw_image()
     {
-        if (Environment.GetEnvironmentVariable("KORVANE_WINDOW_TESTS") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("skipped: set KORVANE_WINDOW_TESTS=1 and run under a display (xvfb-run)");
-            return;
-        }
         var h = new Harness();
         var window = new RaylibWindow(320, 240, "raw image test", uncapped: true);
         var shot = Path.Combine(Path.GetTempPath(), "korvane-raw-image-" + Environment.ProcessId + ".png");

@@ -100,6 +100,29 @@ public class AdMediationTests
         Assert.InRange(ready, 4, 6);
         Assert.InRange(failed, 4, 6);
     }
+
+    [Theory]
+    [InlineData("NaN", 5f)]
+    [InlineData("Infinity", 5f)]
+    [InlineData("-Infinity", 5f)]
+    [InlineData("0", 5f)]
+    [InlineData("-3", 5f)]
+    [InlineData("1e30", 60f)]
+    [InlineData("3", 3f)]
+    public void A_rewarded_advert_always_ends_whatever_duration_the_config_gives(string configured, float seconds)
+    {
+        var (h, outcomes) = Start("always");
+        Config.Set(ConfigKeys.AdDuration, configured);
+        h.Frames(100);
+        AdMediation.ShowRewardedVideo("Duration");
+        Assert.Equal(seconds, AdMediation.duration);
+        h.Frames((int)(seconds * 60f) - 10);
+        Assert.Empty(outcomes);
+        Assert.True(AdMediation.secondsLeft > 0f);
+        h.Frames(20);
+        Assert.Equal(new[] { true }, outcomes);
+        Assert.Equal(configured == "3" ? 0 : 1, h.Logs.Count(l => l.StartsWith("Warning:") && l.Contains("ad duration")));
+    }
 }
 
 [Collection("Engine")]

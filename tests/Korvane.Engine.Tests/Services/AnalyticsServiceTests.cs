@@ -124,4 +124,20 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal("Icon1", AnalyticsService.GetAbValue("UnlockIcon", "Icon1"));
         Assert.Equal(content == null ? 0 : 1, _log.Of(LogLevel.Error).Count);
     }
+
+    [Theory]
+    [InlineData("{\"time\":\"2026-01-01T00:00:00.000Z\",\"kind\":\"design\",\"na")]
+    [InlineData("{\"kind\":\"design\",\"name\":\"Whole but unterminated\"}")]
+    public void An_event_after_a_line_cut_off_starts_on_a_line_of_its_own(string cutOff)
+    {
+        File.WriteAllText(_dir.File(AnalyticsService.EventsFileName), "{\"kind\":\"design\",\"name\":\"Earlier\"}\n" + cutOff);
+        AnalyticsService.DesignEvent("Game:Run:After");
+        AnalyticsService.DesignEvent("Game:Run:Next");
+
+        var lines = File.ReadAllLines(_dir.File(AnalyticsService.EventsFileName));
+        Assert.Equal(4, lines.Length);
+        Assert.Equal(cutOff, lines[1]);
+        Assert.Equal("Game:Run:After", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("Game:Run:Next", JsonDocument.Parse(lines[3]).RootElement.GetProperty("name").GetString());
+    }
 }

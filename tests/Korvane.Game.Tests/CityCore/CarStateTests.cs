@@ -178,13 +178,16 @@ public class CarStateTests
     }
 
     [Fact]
-    public void Percent_setters_cap_fuel_but_not_condition_and_water_strikes_once()
+    public void Percent_setters_cap_fuel_and_condition_and_water_strikes_once()
     {
         using var h = new GameHarness();
         var (car, _, _) = CarScene(h);
         OrbiskCarSettings.SetFuelPercent(1.5f);
         OrbiskCarSettings.SetConditionPercent(1.5f);
-        Assert.Equal((80f, 150f), (car.fuel, car.condition));
+        Assert.Equal((80f, 100f), (car.fuel, car.condition));
+        OrbiskCarSettings.SetFuelPercent(-0.5f);
+        OrbiskCarSettings.SetConditionPercent(-0.5f);
+        Assert.Equal((0f, 0f), (car.fuel, car.condition));
         OrbiskCarSettings.SetCondition(-5f);
         Assert.Equal(0f, car.condition);
         OrbiskCarSettings.AddConditionPercent(2f);

@@ -26,10 +26,10 @@ public sealed class OrbiskCarSettings : Behaviour
         if (INSTANCE != null) Log.Error("OrbiskCarSettings INSTANCE ERROR!");
         else INSTANCE = this;
         OrbiskDataStore.LoadData();
-        maxFuel = 80f;
-        fuel = OrbiskDataStore.FUEL;
-        maxCondition = 100f;
-        condition = OrbiskDataStore.CONDITION;
+        maxFuel = OrbiskDataStore.FuelMax;
+        fuel = Mathf.Clamp(OrbiskDataStore.FUEL, 0f, maxFuel);
+        maxCondition = OrbiskDataStore.ConditionMax;
+        condition = Mathf.Clamp(OrbiskDataStore.CONDITION, 0f, maxCondition);
         maxSpeed = OrbiskSettings.SPEED_MAX;
         speedLimit = OrbiskSettings.SPEED_LIMIT;
         speedLimitIsActive = true;
@@ -42,6 +42,7 @@ public sealed class OrbiskCarSettings : Behaviour
         if (engineStatus != CarEngineStatus.On || carStatus != CarStatus.Run) return;
         var rate = nitroIsOn ? OrbiskRemoteSettings.NitroFuelConsumption : OrbiskRemoteSettings.FuelConsumption;
         fuel -= rate / 1000f * Time.deltaTime;
+        if (fuel > maxFuel) fuel = maxFuel;
         if (fuel < 1f)
         {
             fuel = 1f;
@@ -84,15 +85,14 @@ public sealed class OrbiskCarSettings : Behaviour
     {
         var c = INSTANCE;
         if (c == null) return;
-        c.fuel = c.maxFuel * p;
-        if (c.fuel > c.maxFuel) c.fuel = c.maxFuel;
+        c.fuel = Mathf.Clamp(c.maxFuel * p, 0f, c.maxFuel);
     }
 
     public static void SetConditionPercent(float p)
     {
         var c = INSTANCE;
         if (c == null) return;
-        c.condition = c.maxCondition * p;
+        c.condition = Mathf.Clamp(c.maxCondition * p, 0f, c.maxCondition);
     }
 
     public static void AddConditionPercent(float p)

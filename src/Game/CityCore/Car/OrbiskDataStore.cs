@@ -11,6 +11,9 @@ public static class OrbiskDataStore
     public const float DefaultCondition = 100f;
     public const float FuelFloor = 40f;
     public const float ConditionFloor = 33.1f;
+    /// <summary>A full tank and a car like new: a stored value above them is an edited or damaged file.</summary>
+    public const float FuelMax = 80f;
+    public const float ConditionMax = 100f;
 
     public static bool dataIsLoaded;
     public static float WALLET;
@@ -28,6 +31,8 @@ public static class OrbiskDataStore
         CONDITION = ReadNumber(ConditionKey, DefaultCondition);
         if (FUEL < FuelFloor) FUEL = FuelFloor;
         if (CONDITION < ConditionFloor) CONDITION = ConditionFloor;
+        FUEL = AtMost(FuelKey, FUEL, FuelMax);
+        CONDITION = AtMost(ConditionKey, CONDITION, ConditionMax);
     }
 
     // A damaged settings file must not give the player a NaN wallet or an endless tank.
@@ -40,7 +45,16 @@ public static class OrbiskDataStore
         var i = SettingsStore.GetInt(key, 0);
         if (float.IsNaN(f) && i == SettingsStore.GetInt(key, 1)) return i;
         Log.Warning("OrbiskDataStore: stored " + key + " is not a finite number; using " + fallback);
+        // The next save writes the default over it: keep the file as it was.
+        SettingsStore.KeepUnusableFile(key + " that is not a finite number");
         return fallback;
+    }
+
+    static float AtMost(string key, float value, float max)
+    {
+        if (value <= max) return value;
+        Log.Warning("OrbiskDataStore: stored " + key + " " + value + " is above its maximum; using " + max);
+        return max;
     }
 
     public static void AddMoney(float cash)

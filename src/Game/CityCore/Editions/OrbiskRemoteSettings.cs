@@ -73,15 +73,15 @@ public sealed class OrbiskRemoteSettings : Behaviour
         AggressiveAdImportScreenService = Flag(nameof(AggressiveAdImportScreenService), false);
         AggressiveAdImportScreenAssistance = Flag(nameof(AggressiveAdImportScreenAssistance), false);
         AggressiveAdImportScreenSummary = Flag(nameof(AggressiveAdImportScreenSummary), false);
-        CarDestroyMin = Number(nameof(CarDestroyMin), DefaultCarDestroyMin);
-        CarDestroyMid = Number(nameof(CarDestroyMid), DefaultCarDestroyMid);
-        CarDestroyMax = Number(nameof(CarDestroyMax), DefaultCarDestroyMax);
-        FuelConsumption = Number(nameof(FuelConsumption), DefaultFuelConsumption);
-        NitroFuelConsumption = Number(nameof(NitroFuelConsumption), DefaultNitroFuelConsumption);
+        CarDestroyMin = Rate(nameof(CarDestroyMin), DefaultCarDestroyMin);
+        CarDestroyMid = Rate(nameof(CarDestroyMid), DefaultCarDestroyMid);
+        CarDestroyMax = Rate(nameof(CarDestroyMax), DefaultCarDestroyMax);
+        FuelConsumption = Rate(nameof(FuelConsumption), DefaultFuelConsumption);
+        NitroFuelConsumption = Rate(nameof(NitroFuelConsumption), DefaultNitroFuelConsumption);
         // Logged for the record; the pump keeps the built-in price.
-        Number(nameof(FuelPrice), DefaultFuelPrice);
-        PriceDiscount = Number(nameof(PriceDiscount), DefaultPriceDiscount);
-        PriceBonus = Number(nameof(PriceBonus), DefaultPriceBonus);
+        Rate(nameof(FuelPrice), DefaultFuelPrice);
+        PriceDiscount = Rate(nameof(PriceDiscount), DefaultPriceDiscount);
+        PriceBonus = Rate(nameof(PriceBonus), DefaultPriceBonus);
         AdvertisementKamActive = Flag(nameof(AdvertisementKamActive), false);
 
         if (AggressiveAdTime < 10f)
@@ -118,6 +118,15 @@ public sealed class OrbiskRemoteSettings : Behaviour
         }
         Log.Info(key + ": " + v);
         return v;
+    }
+
+    // Rates and prices: a negative one would fill the tank as it burns, or pay the player to buy.
+    static float Rate(string key, float fallback)
+    {
+        var v = Number(key, fallback);
+        if (v >= 0f) return v;
+        Log.Warning("Remote setting " + key + " " + v + " is negative; keeping " + fallback);
+        return fallback;
     }
 
     static bool Flag(string key, bool fallback)

@@ -27,6 +27,6 @@ public sealed class GUICounter : GuiTimedEffect
         var value = start + k * (target - start);
         if (value == _shown) return;
         _shown = value;
-        if (text != null) text.text = string.IsNullOrEmpty(format) ? value.ToString() : value.ToString(format);
+        if (text != null) text.text = MoneyText.Format(value, format);
     }
 }

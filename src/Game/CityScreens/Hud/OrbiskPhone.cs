@@ -29,11 +29,11 @@ public sealed class OrbiskPhone : Behaviour
     enum Pending { None, Fare, Normal }
     Pending _pending;
 
-    // In debt the sign goes in front of the dollar: "-$ 700".
+    // In debt the sign goes in front of the dollar: "-$ 700"; big sums are shortened.
     public static string WalletText(float value)
     {
         var whole = MathF.Round(value, MidpointRounding.AwayFromZero) + 0f; // no "-0"
-        return whole < 0f ? "-$ " + (-whole).ToString("#,###0") : "$ " + whole.ToString("#,###0");
+        return whole < 0f ? "-$ " + MoneyText.Format(-whole, "#,###0") : "$ " + MoneyText.Format(whole, "#,###0");
     }
 
     public override void Start()

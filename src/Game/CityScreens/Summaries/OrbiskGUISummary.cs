@@ -139,7 +139,7 @@ public sealed class OrbiskGUISummary : Behaviour
         // would have ended, so it shows the end value.
         if (counter != null) counter.SetData(0f, target, time, delay, false);
         var format = counter != null && counter.format.Length > 0 ? counter.format : "'$'#,##0";
-        text.text = target.ToString(format);
+        text.text = MoneyText.Format(target, format);
     }
 
     public void Reset()
