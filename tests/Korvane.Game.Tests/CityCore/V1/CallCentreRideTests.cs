@@ -44,6 +44,8 @@ public class CallCentreRideTests
         // The first car counted as unlocked at the engine start; the key gave the second.
         Assert.Equal(1, r.GetProperty("unlockedCarIndex").GetInt32());
         Assert.Equal(1, SettingsStore.GetInt("CarIsUnlock_" + Content.CarCatalogue.Cars[1].record.name));
+        // The key put the player in the new car, and the ride ended on in it.
+        Assert.Equal(Content.CarCatalogue.Cars[1].record.name, r.GetProperty("carName").GetString());
         Assert.Equal("NoClient", r.GetProperty("gridStatus").GetString());
         Assert.Equal("free", r.GetProperty("rideState").GetString());
         Assert.StartsWith("Enabled", r.GetProperty("callTimer").GetString());
@@ -241,6 +243,14 @@ public class CallCentreRideTests
             }
             var left = Flat(goal - p).magnitude;
             if (stop && left < 1.5f) { Hold(vc); return; }
+            // Nose against a kerb (a U-turn across the road): back off a little, steering the other way.
+            if (_reverse > 0)
+            {
+                _reverse--;
+                Press(KeyCode.S);
+                Press(_reverseSteer);
+                return;
+            }
             var look = Math.Clamp(vc.speed * 0.5f, 5f, 12f);
             var aim = goal;
             for (var i = 0; i < _corners.Length; i++)
@@ -257,7 +267,18 @@ public class CallCentreRideTests
             if (MathF.Abs(angle) > 100f) target = 6f;
             if (vc.speed < target - 2f) Press(KeyCode.W);
             else if (vc.speed > target + 4f && vc.forwardSpeed > 0.3f) Press(KeyCode.S);
+            _stuck = vc.speed < 0.5f ? _stuck + 1 : 0;
+            if (_stuck > 90)
+            {
+                Trace.Append(frame).Append(": backing off at ").Append(p).Append(", way ").Append(angle.ToString("F0", CultureInfo.InvariantCulture)).Append(" deg off the nose\n");
+                _stuck = 0;
+                _reverse = 100;
+                _reverseSteer = angle > 0f ? KeyCode.A : KeyCode.D;
+            }
         }
+
+        int _stuck, _reverse;
+        KeyCode _reverseSteer = KeyCode.A;
 
         static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
     }
