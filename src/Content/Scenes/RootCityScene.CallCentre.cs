@@ -119,7 +119,8 @@ public static partial class RootCityScene
         RunReport.Set("dispatcher", () => gameplay.callCenter != null ? gameplay.callCenter.GetAction().ToString() : "none");
         RunReport.Set("countdown", () => gameplay.clock != null && gameplay.clock.isActive ? Math.Round(gameplay.clock.GetTime(), 2) : -1.0);
         RunReport.Set("ridesDone", () => gameplay.ridesDone);
-        RunReport.Set("unlockedCarIndex", () => SettingsStore.GetInt(Application.identifier + "_Unlocked_Cars", 1));
+        // The store keeps how many cars are unlocked in order; the report names the last one's place in the list.
+        RunReport.Set("unlockedCarIndex", () => SettingsStore.GetInt(OrbiskKeySettings.UnlockedCarsKey, 1) - 1);
         RunReport.Set("linePathQueries", () => OrbiskTaxiV1RoadLine.pathQueries);
         _ = hud;
     }

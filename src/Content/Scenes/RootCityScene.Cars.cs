@@ -186,7 +186,9 @@ public static partial class RootCityScene
         var laneAt = marker.transform.position;
         var zoneAt = laneAt - toRoad * 23f + Vector3.up * 1.2f;
 
+        // In the spots container, so the forecourt and its pin go while a client rides (built before the cars).
         var container = EngineObject.FindObjectOfType<OrbiskSpots>();
+        if (container == null) Log.Warning("No spots container; the dealer stays open during rides");
         var spotGo = new GameObject(DealerSpotName) { layer = ClientZoneLayer };
         if (container != null) spotGo.transform.SetParent(container.transform, true);
         spotGo.transform.position = zoneAt;

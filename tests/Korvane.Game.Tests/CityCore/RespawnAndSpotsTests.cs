@@ -85,6 +85,27 @@ public class RespawnAndSpotsTests
     }
 
     [Fact]
+    public void In_the_call_centre_city_r_puts_the_car_beside_the_nearest_full_road_cell()
+    {
+        using var h = V1.CallCentreBoot.Start();
+        h.Seconds(5f);
+        var respawn = OrbiskCarRespawn.INSTANCE!;
+        var points = respawn.respawnPointsV1;
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.True(p.onGameArea && p.CheckAllDetectors(), p.name));
+        var car = V1.CallCentreBoot.Car;
+        var from = points[points.Length / 2].transform.position + new Vector3(5f, 0f, 12f);
+        V1.CallCentreBoot.Place(from, 0f);
+        var nearest = points.OrderBy(p => Vector3.Distance(car.transform.position, p.transform.position)).First().transform.position;
+
+        respawn.Respawn();
+        Assert.DoesNotContain(h.Logs, l => l.Contains("no respawn points"));
+        Assert.True(Vector3.Distance(new Vector3(nearest.x + 30f, 0.5f, nearest.z - 7f), car.transform.position) < 0.01f, "at " + car.transform.position);
+        Assert.Equal(90f, car.transform.eulerAngles.y, 1);
+        Assert.True(OrbiskCarRespawn.IsLocked());
+    }
+
+    [Fact]
     public void The_spots_go_while_a_client_rides_garages_by_their_zone_and_pin_and_old_covered_cars_stay()
     {
         using var f = new RoadsideFixture();

@@ -3,13 +3,13 @@ using System.Text;
 using System.Text.Json;
 using Korvane.App;
 using Korvane.Engine;
-using Korvane.Engine.Navigation;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityScreens.Summaries;
 using Korvane.Game.CityTraffic.Lanes;
 using Korvane.Game.Shared;
+using Korvane.Game.Tests.Support;
 using Korvane.Tests.Support;
 using Xunit;
 
@@ -118,16 +118,11 @@ public class ScriptedRideTests
         public bool FareRan { get; private set; }
         /// <summary>The sum the summary offered when Enter was pressed.</summary>
         public float Paid { get; private set; }
-        public readonly StringBuilder Script = new();
+        public StringBuilder Script => _keys.Script;
         public readonly StringBuilder Trace = new();
 
-        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.Return };
-        readonly bool[] _held = new bool[Keys.Length];
-        readonly bool[] _want = new bool[Keys.Length];
+        readonly KeyDriver _keys = new();
         readonly bool _observe;
-        readonly NavMeshPath _path = new();
-        Vector3[] _corners = Array.Empty<Vector3>();
-        int _pathFrame = -1000;
         int _stillFrames;
         OrbiskTrafficDetector? _spot;
         OrbiskPassenger? _client;
@@ -147,7 +142,7 @@ public class ScriptedRideTests
 
         public void Frame(int frame)
         {
-            Array.Clear(_want);
+            _keys.Clear();
             var car = GameObject.Find("Player Car");
             var vc = car?.GetComponent<VehicleController>();
             if (car != null && vc != null)
@@ -156,22 +151,14 @@ public class ScriptedRideTests
                 Think(frame, car, vc);
             }
             LastFrame = frame;
-            if (_observe) return;
-            var t = Time.unscaledTimeD + 0.5 / 60.0; // due in the frame about to run, not the one before
-            for (var i = 0; i < Keys.Length; i++)
-            {
-                if (_want[i] == _held[i]) continue;
-                _held[i] = _want[i];
-                Input.SetScriptKey(Keys[i], _want[i]);
-                Script.Append(t.ToString("F4", CultureInfo.InvariantCulture)).Append(_want[i] ? " down " : " up ").Append(Keys[i]).Append('\n');
-            }
+            if (!_observe) _keys.Send();
         }
 
         void Next(Stage s, int frame)
         {
             Trace.Append(frame).Append(": ").Append(s).Append(" at ").Append(CarAt).Append('\n');
             Phase = s;
-            _pathFrame = -1000;
+            _keys.NewRoute();
             _stillFrames = 0;
         }
 
@@ -284,64 +271,10 @@ public class ScriptedRideTests
 
         static Vector3 Zone(OrbiskPassenger client) => client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform.position;
 
-        void Press(KeyCode k) => _want[Array.IndexOf(Keys, k)] = true;
+        void Press(KeyCode k) => _keys.Press(k);
 
-        void Hold(VehicleController vc)
-        {
-            if (vc.forwardSpeed > 0.3f) Press(KeyCode.S);
-            else if (vc.forwardSpeed < -0.3f) Press(KeyCode.W);
-            Press(KeyCode.Space);
-        }
+        void Hold(VehicleController vc) => _keys.Hold(vc);
 
-        void Drive(int frame, GameObject car, VehicleController vc, Vector3 goal, float cruise, bool stop)
-        {
-            var p = car.transform.position;
-            if (frame - _pathFrame >= 30)
-            {
-                _pathFrame = frame;
-                _corners = NavMesh.CalculatePath(p, goal, NavArea.Drivable, _path) ? _path.corners : new[] { goal };
-                if (_corners.Length == 0 || Vector3.Distance(_corners[^1], goal) > 1f) _corners = _corners.Append(goal).ToArray();
-            }
-            var left = Flat(goal - p).magnitude;
-            if (stop && left < 1.5f) { Hold(vc); return; }
-            // Nose against a kerb (a U-turn on a narrow road): back off a little, steering the other way.
-            if (_reverse > 0)
-            {
-                _reverse--;
-                Press(KeyCode.S);
-                Press(_reverseSteer);
-                return;
-            }
-
-            // Pure pursuit: the first route point at least a lookahead away.
-            var look = Math.Clamp(vc.speed * 0.5f, 5f, 12f);
-            var aim = goal;
-            for (var i = 0; i < _corners.Length; i++)
-            {
-                if (Flat(_corners[i] - p).magnitude >= look) { aim = _corners[i]; break; }
-            }
-            var local = car.transform.InverseTransformPoint(aim);
-            var angle = MathF.Atan2(local.x, local.z) * 180f / MathF.PI;
-            if (angle > 3f) Press(KeyCode.D);
-            else if (angle < -3f) Press(KeyCode.A);
-
-            var target = cruise;
-            if (stop) target = MathF.Min(target, MathF.Max(4f, left * 1.5f));
-            if (MathF.Abs(angle) > 30f) target = MathF.Min(target, 12f);
-            if (vc.speed < target - 2f) Press(KeyCode.W);
-            else if (vc.speed > target + 4f && vc.forwardSpeed > 0.3f) Press(KeyCode.S);
-            _stuck = vc.speed < 0.5f ? _stuck + 1 : 0;
-            if (_stuck > 90)
-            {
-                _stuck = 0;
-                _reverse = 100;
-                _reverseSteer = angle > 0f ? KeyCode.A : KeyCode.D;
-            }
-        }
-
-        int _stuck, _reverse;
-        KeyCode _reverseSteer = KeyCode.A;
-
-        static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+        void Drive(int frame, GameObject car, VehicleController vc, Vector3 goal, float cruise, bool stop) => _keys.Drive(frame, car, vc, goal, cruise, stop);
     }
 }

@@ -8,6 +8,7 @@ using Korvane.Engine.Services;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityScreens.Dealer;
+using Korvane.Game.CityScreens.RideScreens;
 using Korvane.Game.Shared;
 using Korvane.Tests.Support;
 using Xunit;

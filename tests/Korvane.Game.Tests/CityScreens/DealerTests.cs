@@ -5,7 +5,9 @@ using Korvane.Engine.Services;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
+using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityScreens.Dealer;
+using Korvane.Game.CityScreens.RideScreens;
 using Korvane.Game.Services.Ads;
 using Korvane.Game.Shared;
 using Korvane.Game.Tests.CityCore;
@@ -99,6 +101,30 @@ public sealed class DealerTests : IDisposable
         Assert.False(_m.hudGui!.activeSelf);
         Assert.True(_m.playerCar.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(CarStatus.Pause, OrbiskCarSettings.carStatus);
+    }
+
+    [Fact]
+    public void With_a_client_aboard_the_dealer_and_its_map_pin_are_gone_and_its_forecourt_opens_nothing()
+    {
+        var spots = GameObject.Find(Content.RootCityScene.SpotsName)!;
+        Assert.True(_spot.transform.IsChildOf(spots.transform));
+        var pin = Assert.Single(spots.GetComponentsInChildren<OrbiskGPSPin>(true), p => p.type == OrbiskGPSPin.PinType.shop);
+
+        OrbiskGameplayMenager.LockCar();
+        Assert.False(_spot.gameObject.activeInHierarchy);
+        Assert.False(pin.gameObject.activeInHierarchy);
+        PutCarInSpot();
+        _h.Seconds(1f);
+        Assert.False(_shop.gameObject.activeSelf);
+        Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
+
+        // The client gone, the spot is back and takes the car that drives in.
+        OrbiskGameplayMenager.UnlockCar();
+        Assert.True(pin.gameObject.activeInHierarchy);
+        _m.playerCar!.transform.position = _spot.transform.position + new Vector3(0f, 0f, 60f);
+        _h.Frames(5);
+        OpenShop();
+        Assert.True(_spot.screenIsVisible);
     }
 
     [Fact]

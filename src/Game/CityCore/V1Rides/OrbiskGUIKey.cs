@@ -128,8 +128,7 @@ public sealed class OrbiskGUIKey : Behaviour
     public void ClientComplete()
     {
         isShowing = false;
-        // The older ride driver ends the ride; it answers by name.
-        if (gameplay != null) gameplay.gameObject.SendMessage("ClientComplete", null, SendMessageOptions.DontRequireReceiver);
+        if (gameplay != null) gameplay.ClientComplete();
     }
 
     public void ShowcaptionDelay() => caption?.Show(showElements);

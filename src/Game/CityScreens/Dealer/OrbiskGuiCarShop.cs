@@ -42,7 +42,7 @@ public sealed class OrbiskGuiCarShop : Behaviour
     // One purchase, selection or close per showing; one advert request at a time.
     bool _done;
     bool _adPending;
-    bool _subscribed;
+    PayScreenAdHandlers? _ads;
     bool _noMoneySubscribed;
 
     static string Money(float v) => v.ToString(MoneyPattern, CultureInfo.InvariantCulture);
@@ -453,23 +453,11 @@ public sealed class OrbiskGuiCarShop : Behaviour
         if (screens.noMoneyScreen != null) screens.noMoneyScreen.noMoneyScreenHide -= NoMoneyClosed;
     }
 
-    void SubscribeAds()
-    {
-        UnsubscribeAds();
-        OrbiskADS.RewardedAdsStartShow += RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete += RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete += RewardedAdInComplete;
-        _subscribed = true;
-    }
+    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
 
-    void UnsubscribeAds()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        OrbiskADS.RewardedAdsStartShow -= RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete -= RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete -= RewardedAdInComplete;
-    }
+    void SubscribeAds() => Ads.Subscribe();
+
+    void UnsubscribeAds() => _ads?.Unsubscribe();
 
     void WriteWallet()
     {

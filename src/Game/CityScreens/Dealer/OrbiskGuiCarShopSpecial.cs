@@ -17,7 +17,7 @@ public sealed class OrbiskGuiCarShopSpecial : Behaviour
     public float specialPrice;
     public string carCodeName = "";
 
-    bool _subscribed;
+    PayScreenAdHandlers? _ads;
     bool _adPending;
     bool _ended;
 
@@ -116,21 +116,9 @@ public sealed class OrbiskGuiCarShopSpecial : Behaviour
         specialScreenHide?.Invoke();
     }
 
-    void Subscribe()
-    {
-        Unsubscribe();
-        OrbiskADS.RewardedAdsStartShow += RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete += RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete += RewardedAdInComplete;
-        _subscribed = true;
-    }
+    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
 
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        OrbiskADS.RewardedAdsStartShow -= RewardedAdsStartShow;
-        OrbiskADS.RewardedAdComplete -= RewardedAdComplete;
-        OrbiskADS.RewardedAdInComplete -= RewardedAdInComplete;
-    }
+    void Subscribe() => Ads.Subscribe();
+
+    void Unsubscribe() => _ads?.Unsubscribe();
 }

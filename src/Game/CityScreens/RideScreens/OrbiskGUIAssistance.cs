@@ -46,8 +46,8 @@ public sealed class OrbiskGUIAssistance : Behaviour
 
     public override void Update()
     {
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && PayScreenKit.CanPress(payButton)) ClickPay();
-        else if (Input.GetKeyDown(KeyCode.B) && PayScreenKit.CanPress(playAdButton)) ExtraClick();
+        if (PayScreenKeyRules.Pressed(payButton, PayScreenKeyRules.Enter)) ClickPay();
+        else if (PayScreenKeyRules.Pressed(playAdButton, KeyCode.B)) ExtraClick();
     }
 
     public void Show(float price)

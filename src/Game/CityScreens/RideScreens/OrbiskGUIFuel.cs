@@ -64,15 +64,12 @@ public sealed class OrbiskGUIFuel : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F) && PayScreenKit.CanPress(fuelButton)) HoldFill(key: true, held: true);
-        else if (Input.GetKeyUp(KeyCode.F) && _keyHeld) HoldFill(key: true, held: false);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            if (PayScreenKit.CanPress(panelPayButton)) PayClick();
-            else if (PayScreenKit.CanPress(payButton)) ClickPay();
-        }
-        else if (Input.GetKeyDown(KeyCode.B) && PayScreenKit.CanPress(playAdButton)) ExtraClick();
-        else if (Input.GetKeyDown(KeyCode.Backspace) && PayScreenKit.CanPress(panelExitButton)) ExitClick();
+        if (Input.GetKeyUp(KeyCode.F) && _keyHeld) HoldFill(key: true, held: false);
+        if (PayScreenKeyRules.Pressed(fuelButton, KeyCode.F)) HoldFill(key: true, held: true);
+        else if (PayScreenKeyRules.Pressed(panelPayButton, PayScreenKeyRules.Enter)) PayClick();
+        else if (PayScreenKeyRules.Pressed(payButton, PayScreenKeyRules.Enter)) ClickPay();
+        else if (PayScreenKeyRules.Pressed(playAdButton, KeyCode.B)) ExtraClick();
+        else if (PayScreenKeyRules.Pressed(panelExitButton, KeyCode.Backspace)) ExitClick();
     }
 
     /// <summary>The fill button's press and release (the scene binds them).</summary>

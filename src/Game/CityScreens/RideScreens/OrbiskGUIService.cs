@@ -50,9 +50,9 @@ public sealed class OrbiskGUIService : Behaviour
 
     public override void Update()
     {
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && PayScreenKit.CanPress(payButton)) PayClick();
-        else if (Input.GetKeyDown(KeyCode.B) && PayScreenKit.CanPress(playAdButton)) ExtraClick();
-        else if (Input.GetKeyDown(KeyCode.Backspace) && PayScreenKit.CanPress(closeButton)) ExitClick();
+        if (PayScreenKeyRules.Pressed(payButton, PayScreenKeyRules.Enter)) PayClick();
+        else if (PayScreenKeyRules.Pressed(playAdButton, KeyCode.B)) ExtraClick();
+        else if (PayScreenKeyRules.Pressed(closeButton, KeyCode.Backspace)) ExitClick();
     }
 
     public void Show()

@@ -2,7 +2,7 @@ namespace Korvane.Game.CityScreens.RideScreens;
 
 /// <summary>
 /// What the three pay screens (roadside assistance, fuel station, service garage) share: preparing,
-/// showing the bill, flying the cards, the banner, the texts, and when a key may press a button.
+/// showing the bill, flying the cards, the banner, and the texts. Their keys follow <see cref="PayScreenKeyRules"/>.
 /// </summary>
 public static class PayScreenKit
 {
@@ -20,17 +20,6 @@ public static class PayScreenKit
     public static string PriceText(float price) => "-$" + string.Format("{0:N0}", price);
 
     public static bool AdAvailable() => OrbiskADS.AdsRewardedIsAvailable() || OrbiskADS.AdsIsAvailable();
-
-    /// <summary>A key may press a button only where a click could reach it: shown, grown in, and no advert up.</summary>
-    public static bool CanPress(GameObject? button)
-    {
-        if (button == null || !button.activeInHierarchy) return false;
-        var s = button.transform.localScale;
-        if (!(s.x > 0f && s.y > 0f)) return false;
-        if (AdMediation.showing != AdKind.None) return false;
-        var b = button.GetComponent<Button>();
-        return b == null || b.IsInteractable();
-    }
 
     /// <summary>Steps 1 to 5 of preparing; returns the bill card's resting height. The banner goes below its resting place.</summary>
     public static float Prepare(in PayScreenParts p, Vector3 bannerRest)

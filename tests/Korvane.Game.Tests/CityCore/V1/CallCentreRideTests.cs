@@ -3,11 +3,11 @@ using System.Text;
 using System.Text.Json;
 using Korvane.App;
 using Korvane.Engine;
-using Korvane.Engine.Navigation;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityCore.V1Rides;
 using Korvane.Game.Shared;
+using Korvane.Game.Tests.Support;
 using Korvane.Tests.Support;
 using Xunit;
 
@@ -44,6 +44,8 @@ public class CallCentreRideTests
         // The first car counted as unlocked at the engine start; the key gave the second.
         Assert.Equal(1, r.GetProperty("unlockedCarIndex").GetInt32());
         Assert.Equal(1, SettingsStore.GetInt("CarIsUnlock_" + Content.CarCatalogue.Cars[1].record.name));
+        // The key put the player in the new car, and the ride ended on in it.
+        Assert.Equal(Content.CarCatalogue.Cars[1].record.name, r.GetProperty("carName").GetString());
         Assert.Equal("NoClient", r.GetProperty("gridStatus").GetString());
         Assert.Equal("free", r.GetProperty("rideState").GetString());
         Assert.StartsWith("Enabled", r.GetProperty("callTimer").GetString());
@@ -97,17 +99,12 @@ public class CallCentreRideTests
         public string TicketText { get; private set; } = "";
         public bool AngryFaceSeen { get; private set; }
         public bool ClientGone { get; private set; }
-        public readonly StringBuilder Script = new();
+        public StringBuilder Script => _keys.Script;
         public readonly StringBuilder Trace = new();
 
-        static readonly KeyCode[] Keys = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.Return };
-        readonly bool[] _held = new bool[Keys.Length];
-        readonly bool[] _want = new bool[Keys.Length];
+        readonly KeyDriver _keys = new() { slowOnUTurn = true };
         readonly bool _observe;
         readonly bool _stand;
-        readonly NavMeshPath _path = new();
-        Vector3[] _corners = Array.Empty<Vector3>();
-        int _pathFrame = -1000;
         int _count;
         OrbiskPassenger? _client;
 
@@ -115,32 +112,25 @@ public class CallCentreRideTests
         {
             _observe = observeOnly;
             _stand = standAfterAnswer;
+            _keys.Trace = Trace;
         }
 
         public void Frame(int frame)
         {
-            Array.Clear(_want);
+            _keys.Clear();
             var car = GameObject.Find("Player Car");
             var vc = car?.GetComponent<VehicleController>();
             var v1 = EngineObject.FindObjectOfType<OrbiskTaxiV1Gameplay>();
             if (car != null && vc != null && v1 != null) Think(frame, car, vc, v1);
             LastFrame = frame;
-            if (_observe) return;
-            var t = Time.unscaledTimeD + 0.5 / 60.0;
-            for (var i = 0; i < Keys.Length; i++)
-            {
-                if (_want[i] == _held[i]) continue;
-                _held[i] = _want[i];
-                Input.SetScriptKey(Keys[i], _want[i]);
-                Script.Append(t.ToString("F4", CultureInfo.InvariantCulture)).Append(_want[i] ? " down " : " up ").Append(Keys[i]).Append('\n');
-            }
+            if (!_observe) _keys.Send();
         }
 
         void Next(Stage s, int frame)
         {
             Trace.Append(frame).Append(": ").Append(s).Append(" t ").Append(Time.time.ToString("F1", CultureInfo.InvariantCulture)).Append('\n');
             Phase = s;
-            _pathFrame = -1000;
+            _keys.NewRoute();
             _count = 0;
         }
 
@@ -221,44 +211,10 @@ public class CallCentreRideTests
 
         static Vector3 Zone(OrbiskPassenger client) => client.GetComponentInChildren<OrbiskPassengerCarDetectior>(true)!.transform.position;
 
-        void Press(KeyCode k) => _want[Array.IndexOf(Keys, k)] = true;
+        void Press(KeyCode k) => _keys.Press(k);
 
-        void Hold(VehicleController vc)
-        {
-            if (vc.forwardSpeed > 0.3f) Press(KeyCode.S);
-            else if (vc.forwardSpeed < -0.3f) Press(KeyCode.W);
-            Press(KeyCode.Space);
-        }
+        void Hold(VehicleController vc) => _keys.Hold(vc);
 
-        void Drive(int frame, GameObject car, VehicleController vc, Vector3 goal, float cruise, bool stop)
-        {
-            var p = car.transform.position;
-            if (frame - _pathFrame >= 30)
-            {
-                _pathFrame = frame;
-                _corners = NavMesh.CalculatePath(p, goal, NavArea.Drivable, _path) ? _path.corners : new[] { goal };
-                if (_corners.Length == 0 || Vector3.Distance(_corners[^1], goal) > 1f) _corners = _corners.Append(goal).ToArray();
-            }
-            var left = Flat(goal - p).magnitude;
-            if (stop && left < 1.5f) { Hold(vc); return; }
-            var look = Math.Clamp(vc.speed * 0.5f, 5f, 12f);
-            var aim = goal;
-            for (var i = 0; i < _corners.Length; i++)
-            {
-                if (Flat(_corners[i] - p).magnitude >= look) { aim = _corners[i]; break; }
-            }
-            var local = car.transform.InverseTransformPoint(aim);
-            var angle = MathF.Atan2(local.x, local.z) * 180f / MathF.PI;
-            if (angle > 3f) Press(KeyCode.D);
-            else if (angle < -3f) Press(KeyCode.A);
-            var target = cruise;
-            if (stop) target = MathF.Min(target, MathF.Max(4f, left * 1.5f));
-            if (MathF.Abs(angle) > 30f) target = MathF.Min(target, 12f);
-            if (MathF.Abs(angle) > 100f) target = 6f;
-            if (vc.speed < target - 2f) Press(KeyCode.W);
-            else if (vc.speed > target + 4f && vc.forwardSpeed > 0.3f) Press(KeyCode.S);
-        }
-
-        static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+        void Drive(int frame, GameObject car, VehicleController vc, Vector3 goal, float cruise, bool stop) => _keys.Drive(frame, car, vc, goal, cruise, stop);
     }
 }

@@ -1,9 +1,9 @@
-namespace Korvane.Game.CityScreens.Dealer;
+namespace Korvane.Game.CityScreens.RideScreens;
 
 /// <summary>
-/// When a pay screen's key may stand in for a click: only while a click could reach its button (shown,
-/// fully grown, no advert over the screen), and once per press: a press that opened a pop-up does not
-/// also act in it.
+/// When a pay screen's key (the fuel station, the garage, roadside help, the dealer and its pop-ups)
+/// may stand in for a click: only while a click could reach its button (shown, grown in, interactable,
+/// no advert over the screen), and once per press: a press that opened a pop-up does not also act in it.
 /// </summary>
 public static class PayScreenKeyRules
 {
@@ -11,9 +11,14 @@ public static class PayScreenKeyRules
 
     public static bool AdvertOnScreen => AdMediation.showing != AdKind.None;
 
-    public static bool CanPress(GameObject? button) =>
-        button != null && button.activeInHierarchy && !AdvertOnScreen &&
-        button.transform.localScale.x >= 0.999f && button.transform.localScale.y >= 0.999f;
+    public static bool CanPress(GameObject? button)
+    {
+        if (button == null || !button.activeInHierarchy || AdvertOnScreen) return false;
+        var s = button.transform.localScale;
+        if (!(s.x > 0f && s.y > 0f)) return false;
+        var b = button.GetComponent<Button>();
+        return b == null || b.IsInteractable();
+    }
 
     /// <summary>True once for a key pressed this frame while its button could be clicked.</summary>
     public static bool Pressed(GameObject? button, params KeyCode[] keys)
