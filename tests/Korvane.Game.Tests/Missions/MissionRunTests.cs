@@ -27,7 +27,7 @@ public class MissionRunTests
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
         var script = Path.Combine(dir, "drive.txt");
-        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n30 up W\n");
+        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n17.4 up W  # brakes onto the goal\n17.4 down S\n30 up S\n");
         var r = Run(dir, "--headless --frames 2400 --scene MissionStart --input " + script, out var rc);
         Assert.Equal(0, rc);
         Assert.Equal(0, r.GetProperty("missionLevel").GetInt32());
@@ -136,7 +136,7 @@ public class MissionRunTests
         Assert.Contains("sleepTime 4", h.AllLogs);
 
         // Into the pond.
-        car.GetComponent<MissionCar>()!.resetRingbody();
+        car.GetComponent<Korvane.Game.Missions.Vehicles.Car>()!.resetRingbody();
         car.transform.position = MissionTown.PondCenter + new Vector3(0f, 0.9f, 0f);
         h.Frames(3);
         Assert.True(LevelCore.INSTANCE!.levelFailed, car.transform.position + " " + string.Join("\n", h.Logs.TakeLast(10)));
