@@ -171,6 +171,7 @@ public static class MissionScenes
         MissionDressing.StartDetector(info);
 
         var (cam, followers) = Cameras(car);
+        var compass = MissionRoute.Build(car, cam, new GameObject?[levels.Count], new int[levels.Count]);
         var hud = new GameObject("HUD");
         var atlas = MissionPictures.Atlas;
         var panel = hud.AddComponent<MissionResultPanel>();
@@ -212,6 +213,7 @@ public static class MissionScenes
             c.fieldOfView = 60f;
             c.nearClipPlane = 0.3f;
             c.farClipPlane = 400f;
+            c.cullingMask = ~(1 << MissionLayers.Radar);
             c.enabled = false;
             return c;
         }
