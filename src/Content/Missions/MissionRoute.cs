@@ -27,7 +27,7 @@ public static class MissionRoute
     }
 
     /// <summary>Builds every level's route (the compass picks the active one), the arrow on the car and the radar.</summary>
-    public static Compass Build(GameObject car, Camera main, GameObject?[] superCheckpoints, int[] superPointIds)
+    public static Compass Build(GameObject car, Camera main)
     {
         var routes = new GameObject?[MissionLevelTable.Levels.Count];
         for (var i = 0; i < routes.Length; i++)
@@ -67,8 +67,6 @@ public static class MissionRoute
         compass.waypointArray = routes;
         compass.checkpoint_prefab = Marker("Checkpoint Template", new Color(0.2f, 0.75f, 1f, 0.7f));
         compass.meta_prefab = Marker("Goal Template", new Color(0.25f, 1f, 0.4f, 0.75f));
-        compass.super_checkpoint_prefab = superCheckpoints;
-        compass.medicalSuperPointId = superPointIds;
         compass.radar = Radar(car);
         return compass;
     }

@@ -5,6 +5,7 @@ using Korvane.Engine.Rendering;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.Missions.Hud;
 using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Route;
 using Korvane.Game.Missions.Vehicles;
 using Korvane.Game.Missions.Screens;
 
@@ -61,6 +62,7 @@ public static class MissionScenes
         RunReport.Set("missionState", MissionState);
         RunReport.Set("missionTime", () => Math.Round(LevelClock.GetTime(), 2));
         RunReport.Set("missionStars", () => UserSettings.levelStars.Take(LevelCount).ToArray());
+        RunReport.Set("missionRouteIndex", () => GameObject.Find("Compass")?.GetComponent<Compass>()?.activeWeypointId ?? -1);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
 
@@ -171,13 +173,14 @@ public static class MissionScenes
         MissionDressing.StartDetector(info);
 
         var (cam, followers) = Cameras(car);
-        var compass = MissionRoute.Build(car, cam, new GameObject?[levels.Count], new int[levels.Count]);
+        var compass = MissionRoute.Build(car, cam);
         var hud = new GameObject("HUD");
         var atlas = MissionPictures.Atlas;
         var panel = hud.AddComponent<MissionResultPanel>();
         panel.star_texture = atlas;
         panel.menuButton = false;
         DrivingHud(hud, atlas, followers);
+        MissionStops.Build(index, car, hud, compass);
         if (index == 0)
         {
             var levelScreen = hud.AddComponent<HUD_LEVEL_SCREEN>();
@@ -286,6 +289,18 @@ public static class MissionScenes
         vc.power = 12000f;
         car.AddComponent<Car>();
         car.AddComponent<TractorLights>();
+        // The driver's door, hinged at its back edge; the taxi stop swings it open for the passenger.
+        var door = new GameObject("Door");
+        door.transform.SetParent(car.transform, false);
+        door.transform.localPosition = new Vector3(-0.93f, -0.3f, -0.35f);
+        door.transform.localEulerAngles = new Vector3(270f, 270f, 0f);
+        var frame = new GameObject("Door Frame");
+        frame.transform.SetParent(door.transform, false);
+        frame.transform.localRotation = Quaternion.Inverse(Quaternion.Euler(270f, 270f, 0f));
+        var panel = new GameObject("Door Panel");
+        panel.transform.SetParent(frame.transform, false);
+        panel.transform.localPosition = new Vector3(0f, 0f, 0.6f);
+        ContentMaterials.Decorate(panel, new Vector3(0.06f, 0.6f, 1.15f), new Color(0.95f, 0.7f, 0.1f));
         var model = CarModel("PlayerModel", new Color(0.95f, 0.7f, 0.1f));
         model.transform.SetParent(car.transform, false);
         model.transform.localPosition = new Vector3(0f, -0.95f, 0f);

@@ -49,6 +49,24 @@ public class MissionRunTests
         Assert.Equal(time, again.GetProperty("missionBestTimes")[0].GetDouble(), 2);
     }
 
+    [Theory]
+    [InlineData(1, "ended", 3)]
+    [InlineData(3, "ended", 3)]
+    [InlineData(2, "failed", 2)] // the route turns; straight on runs into the town wall
+    public void HoldingTheThrottleDrivesTheRouteThroughItsStop(int level, string state, int routeIndex)
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        File.WriteAllText(script, "0.3 down W\n40 up W\n");
+        var r = Run(dir, "--headless --frames 2000 --scene MissionLevel --mission-level " + level + " --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal(state, r.GetProperty("missionState").GetString());
+        Assert.Equal(routeIndex, r.GetProperty("missionRouteIndex").GetInt32());
+        var stars = r.GetProperty("missionStars")[level].GetInt32();
+        if (state == "ended") Assert.InRange(stars, 1, 3);
+        else Assert.True(stars <= 0, "no stars for a failed level");
+    }
+
     [Fact]
     public void ALevelOpensDirectlyAndAWrongLevelIsAUsageError()
     {
