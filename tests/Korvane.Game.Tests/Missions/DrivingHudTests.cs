@@ -260,4 +260,36 @@ public class DrivingHudTests
         Assert.False(f.Panel.pauseVisible);
         Assert.Equal("01:23", Korvane.Game.Missions.Screens.HUD_Label.TimeText(HUD_Clock.Whole(83.9f), false, false));
     }
+
+    [Theory]
+    [InlineData(TouchPhase.Ended)]
+    [InlineData(TouchPhase.Canceled)]
+    public void TheDumpButtonActsOncePerPressAndALostFingerFreesIt(TouchPhase lift)
+    {
+        using var f = new MissionFixture(withSound: false);
+        var dump = f.Core.HUD!.AddComponent<HUD_Dump>();
+        dump.visible = true;
+        f.H.Frames(1);
+        var car = f.Car.GetComponent<Car>()!;
+        var at = new Vector2(dump.rect.center.x, Screen.height - dump.rect.center.y);
+        bool Acted()
+        {
+            var acted = car.topJointTarget == -50f;
+            car.CloseTop();
+            return acted;
+        }
+        Input.InjectTouch(5, at, TouchPhase.Began);
+        f.H.Frames(1);
+        Assert.True(Acted());
+        Input.InjectTouch(6, at, TouchPhase.Began);
+        f.H.Frames(2);
+        Assert.False(Acted());
+        Input.InjectTouch(6, at, TouchPhase.Ended);
+        Input.InjectTouch(5, at, lift);
+        f.H.Frames(2);
+        Assert.Equal(-1, dump.fingerId);
+        Input.InjectTouch(7, at, TouchPhase.Began);
+        f.H.Frames(1);
+        Assert.True(Acted());
+    }
 }
