@@ -61,10 +61,11 @@ public static class MissionStops
     static GameObject Stop(MissionKind kind, Vector3 at, MissionLevelInfo info, GameObject car, GameObject hud)
     {
         var stop = new GameObject("Stop " + kind) { layer = MissionLayers.Scripted };
-        stop.transform.position = at + new Vector3(0f, 0.9f, 0f);
+        // On the ground, so the figures stand on it; the car body rides under a metre above.
+        stop.transform.position = new Vector3(at.x, 0f, at.z);
         var tube = new GameObject("Tube");
         tube.transform.SetParent(stop.transform, false);
-        tube.transform.localPosition = new Vector3(0f, -0.85f, 0f);
+        tube.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         var ring = new List<(Vector3, Vector3, Color)>();
         var glow = new Color(1f, 0.85f, 0.15f, 0.8f);
         for (var i = 0; i < 8; i++)
@@ -98,22 +99,22 @@ public static class MissionStops
             case MissionKind.taxi:
                 p.isTaxi = true;
                 stop.AddComponent<TaxiPassenger>();
-                p.taxiScene = Part(side, "Taxi Sign", new Vector3(6f, -0.9f, 0f), new Vector3(0.2f, 2.6f, 0.2f), new Color(1f, 0.82f, 0.1f));
+                p.taxiScene = Part(side, "Taxi Sign", new Vector3(6f, 0f, 0f), new Vector3(0.2f, 2.6f, 0.2f), new Color(1f, 0.82f, 0.1f));
                 p.taxiScene.SetActive(false);
                 p.taxiDoor = car.transform.Find("Door")?.gameObject;
                 break;
             case MissionKind.delivery:
                 p.isDelivery = true;
                 stop.AddComponent<TaxiPassenger>();
-                p.deliveryBox = Part(side, "Parcel", new Vector3(3.6f, -0.9f, 0f), new Vector3(0.7f, 0.5f, 0.7f), new Color(0.72f, 0.55f, 0.32f));
+                p.deliveryBox = Part(side, "Parcel", new Vector3(3.6f, 0f, 0f), new Vector3(0.7f, 0.5f, 0.7f), new Color(0.72f, 0.55f, 0.32f));
                 p.deliveryBox.SetActive(false);
-                p.deliveryScene = Part(side, "Parcel Trolley", new Vector3(4.6f, -0.9f, 0.8f), new Vector3(0.8f, 1f, 0.5f), new Color(0.3f, 0.3f, 0.35f));
+                p.deliveryScene = Part(side, "Parcel Trolley", new Vector3(4.6f, 0f, 0.8f), new Vector3(0.8f, 1f, 0.5f), new Color(0.3f, 0.3f, 0.35f));
                 p.deliveryScene.SetActive(false);
                 break;
             case MissionKind.bus:
                 p.isBus = true;
                 stop.AddComponent<BusPassenger>();
-                p.busScene = Part(side, "Bus Stop Sign", new Vector3(6f, -0.9f, -1.5f), new Vector3(0.15f, 2.8f, 0.15f), new Color(0.2f, 0.45f, 0.75f));
+                p.busScene = Part(side, "Bus Stop Sign", new Vector3(6f, 0f, -1.5f), new Vector3(0.15f, 2.8f, 0.15f), new Color(0.2f, 0.45f, 0.75f));
                 p.busScene.SetActive(false);
                 break;
             case MissionKind.ambulance:
@@ -122,17 +123,17 @@ public static class MissionStops
                 var amb = stop.AddComponent<AmbulancePeoples>();
                 var scene = new GameObject("Loading");
                 scene.transform.SetParent(side, false);
-                amb.stretcher = Part(scene.transform, "Stretcher", new Vector3(3f, -0.9f, 0f), new Vector3(0.7f, 0.15f, 2f), new Color(0.9f, 0.9f, 0.92f));
+                amb.stretcher = Part(scene.transform, "Stretcher", new Vector3(3f, 0f, 0f), new Vector3(0.7f, 0.15f, 2f), new Color(0.9f, 0.9f, 0.92f));
                 var patient = HumanoidFigure.Build("Patient", new Color(0.6f, 0.75f, 0.9f));
                 HumanoidFigure.CreateAnimator(patient);
                 patient.transform.SetParent(scene.transform, false);
-                patient.transform.localPosition = new Vector3(3f, -0.6f, 0f);
+                patient.transform.localPosition = new Vector3(3f, 0.3f, 0f);
                 patient.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
                 amb.patient = patient;
                 var medic = HumanoidFigure.Build("Medic", Color.white);
                 HumanoidFigure.CreateAnimator(medic);
                 medic.transform.SetParent(side, false);
-                medic.transform.localPosition = new Vector3(4.2f, -0.9f, 1.4f);
+                medic.transform.localPosition = new Vector3(4.2f, 0f, 1.4f);
                 amb.pedestrian = medic;
                 amb.ambulance = car;
                 p.ambulanceScene = scene;
@@ -142,8 +143,8 @@ public static class MissionStops
                 p.isConstruction = true;
                 var site = new GameObject("Site Work");
                 site.transform.SetParent(side, false);
-                Part(site.transform, "Mixer", new Vector3(5f, -0.9f, 0f), new Vector3(1.6f, 1.6f, 1.6f), new Color(1f, 0.45f, 0.05f));
-                Part(site.transform, "Crane Mast", new Vector3(7f, -0.9f, 2f), new Vector3(0.5f, 9f, 0.5f), new Color(1f, 0.8f, 0.1f));
+                Part(site.transform, "Mixer", new Vector3(5f, 0f, 0f), new Vector3(1.6f, 1.6f, 1.6f), new Color(1f, 0.45f, 0.05f));
+                Part(site.transform, "Crane Mast", new Vector3(7f, 0f, 2f), new Vector3(0.5f, 9f, 0.5f), new Color(1f, 0.8f, 0.1f));
                 site.SetActive(false);
                 p.constructionScene = site;
                 break;
