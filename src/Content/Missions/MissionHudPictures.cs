@@ -51,6 +51,12 @@ public static class MissionHudPictures
         {
             for (var i = 0; i < 3; i++) p.Fill(Box(0.5f, 0.32f + i * 0.18f, 0.26f, 0.045f, 0.04f), c);
         }));
+        Resources.Register("Missions/Hud/Dump", () => Button("hud dump", (p, c) =>
+        {
+            p.Fill(Tri(new Vector2(0.2f, 0.3f), new Vector2(0.8f, 0.3f), new Vector2(0.8f, 0.62f)), c);
+            p.Fill(Box(0.3f, 0.22f, 0.07f, 0.07f), c);
+            p.Fill(Box(0.7f, 0.22f, 0.07f, 0.07f), c);
+        }));
         Resources.Register("Missions/Hud/Left", () => Button("hud left", (p, c) =>
             p.Fill(Tri(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.25f), new Vector2(0.7f, 0.75f)), c)));
         Resources.Register("Missions/Hud/Right", () => Button("hud right", (p, c) =>

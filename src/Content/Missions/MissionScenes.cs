@@ -63,6 +63,7 @@ public static class MissionScenes
         RunReport.Set("missionTime", () => Math.Round(LevelClock.GetTime(), 2));
         RunReport.Set("missionStars", () => UserSettings.levelStars.Take(LevelCount).ToArray());
         RunReport.Set("missionRouteIndex", () => GameObject.Find("Compass")?.GetComponent<Compass>()?.activeWeypointId ?? -1);
+        RunReport.Set("missionCargoDumped", () => GameObject.Find("CheckPoint")?.GetComponent<DumpSpot>()?.counter ?? 0);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
 
@@ -181,6 +182,13 @@ public static class MissionScenes
         panel.menuButton = false;
         DrivingHud(hud, atlas, followers);
         MissionStops.Build(index, car, hud, compass);
+        if (info.kind == MissionKind.conveyor)
+        {
+            MissionConveyor.Build(info, car, hud);
+            // The dump spot ends this level; its goal ring only marks the way.
+            meta.GetComponent<MetaPoint>()!.enabled = false;
+            compass.meta_prefab!.GetComponent<BoxCollider>()!.enabled = false;
+        }
         if (index == 0)
         {
             var levelScreen = hud.AddComponent<HUD_LEVEL_SCREEN>();

@@ -68,6 +68,20 @@ public class MissionRunTests
     }
 
     [Fact]
+    public void TheGravelPitLoadsUnderTheConveyorAndDumpsAtTheSpot()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        // Park under the belt's end, wait for the load, drive to the pit, tip the bed with the dump button.
+        File.WriteAllText(script, "0.3 down W\n6.6 up W\n6.6 down S\n8 up S\n10 down W\n16.4 up W\n16.4 down S\n18 up S\n18.5 click 793 620\n");
+        var r = Run(dir, "--headless --frames 1500 --scene MissionLevel --mission-level 6 --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal("ended", r.GetProperty("missionState").GetString());
+        Assert.True(r.GetProperty("missionCargoDumped").GetInt32() >= 3);
+        Assert.InRange(r.GetProperty("missionStars")[6].GetInt32(), 1, 3);
+    }
+
+    [Fact]
     public void ALevelOpensDirectlyAndAWrongLevelIsAUsageError()
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;

@@ -339,6 +339,8 @@ public class LevelCore : LevelSettings
             car.Resume();
             car.resetRingbody();
         }
+        // A truck that failed after loading starts again with its load in the bed.
+        Korvane.Game.Missions.Tasks.Conveyor.Reset();
     }
 
     // The stand-in car has no suspension of its own to find the road from below, so it is put back at its start height.
@@ -360,9 +362,17 @@ public class LevelCore : LevelSettings
     /// <summary>Fails the level from a scripted list (messages reach instance methods only).</summary>
     public void FailLevel() => ShowFailedLevel(transform.position);
 
-    // The cargo and wagon tasks arrive with their missions; until then these have nothing to reach.
-    public void PauseCargo() { }
-    public void ResumeCargo() { }
+    public void PauseCargo()
+    {
+        foreach (var c in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Cargo>()) if (c.gameObject.activeInHierarchy) c.Pause();
+    }
+
+    public void ResumeCargo()
+    {
+        foreach (var c in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Cargo>()) if (c.gameObject.activeInHierarchy) c.Resume();
+    }
+
+    // The wagon arrives with its mission; until then these have nothing to reach.
     public void PauseWagon() { }
     public void ResumeWagon() { }
 

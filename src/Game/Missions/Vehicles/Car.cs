@@ -122,6 +122,9 @@ public class Car : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
+        // A contact on the top's own colliders (they ride on this body) is the top's business.
+        var top = collision.thisCollider.GetComponentInParent<Korvane.Game.Missions.Tasks.TopTruck>();
+        if (top != null) { top.Touch(collision); return; }
         var name = collision.gameObject.name;
         Log.Info("collision.gameObject.name " + name);
         if (collision.gameObject.layer == MissionLayers.Scripted || IsOwn(collision.gameObject)) return;
@@ -130,8 +133,8 @@ public class Car : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        // Scripted volumes (checkpoints, detectors, goal, wake volumes) run their own rules.
-        if (other.gameObject.layer == MissionLayers.Scripted || IsOwn(other.gameObject)) return;
+        // Only entering a trigger counts (a solid piece in the bed's own trigger is not one); scripted volumes run their own rules.
+        if (!other.isTrigger || other.gameObject.layer == MissionLayers.Scripted || IsOwn(other.gameObject)) return;
         if (!HarmlessTrigger(other.gameObject.name)) LevelCore.ShowFailedLevel(Vector3.zero);
     }
 
