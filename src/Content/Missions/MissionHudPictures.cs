@@ -57,6 +57,11 @@ public static class MissionHudPictures
             p.Fill(Box(0.3f, 0.22f, 0.07f, 0.07f), c);
             p.Fill(Box(0.7f, 0.22f, 0.07f, 0.07f), c);
         }));
+        Resources.Register("Missions/Hud/Dock", () => Button("hud dock", (p, c) =>
+        {
+            p.Fill(Ring(0.38f, 0.5f, 0.14f, 0.05f), c);
+            p.Fill(Ring(0.62f, 0.5f, 0.14f, 0.05f), c);
+        }));
         Resources.Register("Missions/Hud/Left", () => Button("hud left", (p, c) =>
             p.Fill(Tri(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.25f), new Vector2(0.7f, 0.75f)), c)));
         Resources.Register("Missions/Hud/Right", () => Button("hud right", (p, c) =>

@@ -64,6 +64,7 @@ public static class MissionScenes
         RunReport.Set("missionStars", () => UserSettings.levelStars.Take(LevelCount).ToArray());
         RunReport.Set("missionRouteIndex", () => GameObject.Find("Compass")?.GetComponent<Compass>()?.activeWeypointId ?? -1);
         RunReport.Set("missionCargoDumped", () => GameObject.Find("CheckPoint")?.GetComponent<DumpSpot>()?.counter ?? 0);
+        RunReport.Set("missionCoupled", () => LevelCore.cargoIsConnected);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
 
@@ -127,7 +128,7 @@ public static class MissionScenes
     }
 
     /// <summary>A car to look at: body and four wheels, nose to +Z, standing on its origin.</summary>
-    static GameObject CarModel(string name, Color paint)
+    internal static GameObject CarModel(string name, Color paint)
     {
         var car = new GameObject(name);
         var body = new GameObject("Body");
@@ -211,6 +212,13 @@ public static class MissionScenes
         core.metaObject = meta;
         core.cameras = followers;
         core.idleSound = idle;
+        if (info.kind == MissionKind.wagon)
+        {
+            MissionWagon.Build(info, car, hud, core);
+            // Only the coupled tractor ends this level, by stopping on the goal.
+            meta.GetComponent<MetaPoint>()!.enabled = false;
+            compass.meta_prefab!.GetComponent<BoxCollider>()!.enabled = false;
+        }
     }
 
     /// <summary>The three player cameras: behind, in front looking back, and high above; the camera button picks one.</summary>

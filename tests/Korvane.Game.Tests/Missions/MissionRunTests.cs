@@ -82,6 +82,19 @@ public class MissionRunTests
     }
 
     [Fact]
+    public void TheWagonYardCouplesTheWagonAtTheGhostByTheDockButton()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        // Stop with the tractor in the ghost's, press the dock button, drive on with the wagon in tow.
+        File.WriteAllText(script, "0.3 down W\n2.0 up W\n2.0 down S\n4 up S\n4.5 click 793 620\n6 down W\n9 up W\n9 down S\n");
+        var r = Run(dir, "--headless --frames 700 --scene MissionLevel --mission-level 7 --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.True(r.GetProperty("missionCoupled").GetBoolean());
+        Assert.Equal("running", r.GetProperty("missionState").GetString());
+    }
+
+    [Fact]
     public void ALevelOpensDirectlyAndAWrongLevelIsAUsageError()
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;

@@ -13,6 +13,9 @@ public abstract class HudTopButton : Behaviour
 
     [NonCopied] HudButton _button = HudButton.Free;
 
+    /// <summary>A scene's own binding of the press, run after the top opens.</summary>
+    public event Action? pressed;
+
     public override void Start()
     {
         var s = LevelSettings.getScaleX();
@@ -28,7 +31,11 @@ public abstract class HudTopButton : Behaviour
         fingerId = _button.fingerId;
     }
 
-    protected virtual void Act() => LevelCore.OpenCloseTop();
+    protected virtual void Act()
+    {
+        LevelCore.OpenCloseTop();
+        pressed?.Invoke();
+    }
 
     public override void OnGUI()
     {

@@ -372,9 +372,15 @@ public class LevelCore : LevelSettings
         foreach (var c in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Cargo>()) if (c.gameObject.activeInHierarchy) c.Resume();
     }
 
-    // The wagon arrives with its mission; until then these have nothing to reach.
-    public void PauseWagon() { }
-    public void ResumeWagon() { }
+    public void PauseWagon()
+    {
+        foreach (var w in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Wagon>()) w.Pause();
+    }
+
+    public void ResumeWagon()
+    {
+        foreach (var w in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Wagon>()) w.Resume();
+    }
 
     // ---- helpers ----
 

@@ -125,6 +125,8 @@ public class Car : Behaviour
         // A contact on the top's own colliders (they ride on this body) is the top's business.
         var top = collision.thisCollider.GetComponentInParent<Korvane.Game.Missions.Tasks.TopTruck>();
         if (top != null) { top.Touch(collision); return; }
+        var wagon = collision.thisCollider.GetComponentInParent<Wagon>();
+        if (wagon != null && wagon.gameObject != gameObject) { wagon.Touch(collision); return; }
         var name = collision.gameObject.name;
         Log.Info("collision.gameObject.name " + name);
         if (collision.gameObject.layer == MissionLayers.Scripted || IsOwn(collision.gameObject)) return;
