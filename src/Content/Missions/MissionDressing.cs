@@ -91,6 +91,20 @@ public static class MissionDressing
         foreach (var z in new[] { -10f, 40f, 85f }) Arch(new Vector3(x, 0f, z));
     }
 
+    /// <summary>A road block in the side lane of the checkpoint run: touching it fails the level.</summary>
+    public static void Obstacle(MissionLevelInfo level)
+    {
+        var block = new GameObject("Road Block");
+        block.transform.position = new Vector3(level.start.x + 3.2f, 0.6f, -70f);
+        var parts = new List<(Vector3, Vector3, Color)>();
+        for (var i = 0; i < 4; i++)
+            parts.Add((new Vector3(0f, -0.3f + i * 0.3f, 0f), new Vector3(2.2f, 0.3f, 0.6f), i % 2 == 0 ? new Color(1f, 0.45f, 0.05f) : Color.white));
+        block.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.MergedBoxes(parts, "Road Block");
+        block.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+        block.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1.2f, 0.6f);
+        block.AddComponent<Korvane.Game.Missions.Traffic.CarObstacle>();
+    }
+
     static void Barrier(Vector3 at, Vector3 zoneAt)
     {
         var postSize = new Vector3(0.5f, 1.3f, 0.5f);

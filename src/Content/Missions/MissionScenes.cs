@@ -171,7 +171,11 @@ public static class MissionScenes
         MissionTown.Build(coreGo, car);
         var meta = MissionDressing.Goal(info, car);
         MissionDressing.KindProps(info);
-        if (info.kind == MissionKind.checkpoints) MissionDressing.CheckpointRun(info);
+        if (info.kind == MissionKind.checkpoints)
+        {
+            MissionDressing.CheckpointRun(info);
+            MissionDressing.Obstacle(info);
+        }
         MissionDressing.StartDetector(info);
 
         var (cam, followers) = Cameras(car);

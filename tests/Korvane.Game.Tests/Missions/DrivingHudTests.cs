@@ -292,4 +292,18 @@ public class DrivingHudTests
         f.H.Frames(1);
         Assert.True(Acted());
     }
+
+    [Fact]
+    public void TheRoadBlockFailsTheLevelAsAnObstacle()
+    {
+        using var f = new MissionFixture(withSound: false);
+        var block = new GameObject("Road Block");
+        block.transform.position = new Vector3(0f, 0.6f, 15f);
+        block.AddComponent<BoxCollider>().size = new Vector3(3f, 1.2f, 0.6f);
+        block.AddComponent<Korvane.Game.Missions.Traffic.CarObstacle>();
+        LevelCore.FAIL_TYPE = 2;
+        for (var i = 0; i < 300 && !f.Core.levelFailed; i++) f.Throttle(1);
+        Assert.True(f.Core.levelFailed);
+        Assert.Equal(0, LevelCore.FAIL_TYPE);
+    }
 }
