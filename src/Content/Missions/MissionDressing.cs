@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Vehicles;
 
 namespace Korvane.Content;
 
@@ -10,7 +11,7 @@ public static class MissionDressing
 {
     public static GameObject Goal(MissionLevelInfo level, GameObject car)
     {
-        var goal = new GameObject("Meta");
+        var goal = new GameObject("Meta") { layer = MissionLayers.Scripted };
         goal.transform.position = level.goal + new Vector3(0f, 0.9f, 0f);
         var meta = goal.AddComponent<MetaPoint>();
         meta.car = car;
@@ -90,6 +91,20 @@ public static class MissionDressing
         foreach (var z in new[] { -10f, 40f, 85f }) Arch(new Vector3(x, 0f, z));
     }
 
+    /// <summary>A road block in the side lane of the checkpoint run: touching it fails the level.</summary>
+    public static void Obstacle(MissionLevelInfo level)
+    {
+        var block = new GameObject("Road Block");
+        block.transform.position = new Vector3(level.start.x + 3.2f, 0.6f, -70f);
+        var parts = new List<(Vector3, Vector3, Color)>();
+        for (var i = 0; i < 4; i++)
+            parts.Add((new Vector3(0f, -0.3f + i * 0.3f, 0f), new Vector3(2.2f, 0.3f, 0.6f), i % 2 == 0 ? new Color(1f, 0.45f, 0.05f) : Color.white));
+        block.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.MergedBoxes(parts, "Road Block");
+        block.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+        block.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1.2f, 0.6f);
+        block.AddComponent<Korvane.Game.Missions.Traffic.CarObstacle>();
+    }
+
     static void Barrier(Vector3 at, Vector3 zoneAt)
     {
         var postSize = new Vector3(0.5f, 1.3f, 0.5f);
@@ -116,7 +131,7 @@ public static class MissionDressing
         arm.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.MergedBoxes(stripes, "Barrier Arm");
         arm.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
 
-        var zone = new GameObject("Barrier Zone");
+        var zone = new GameObject("Barrier Zone") { layer = MissionLayers.Scripted };
         zone.transform.position = zoneAt;
         var box = zone.AddComponent<BoxCollider>();
         box.size = new Vector3(12f, 2f, 6f);
@@ -138,7 +153,7 @@ public static class MissionDressing
         };
         arch.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.MergedBoxes(parts, "Arch");
         arch.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
-        var zone = new GameObject("Checkpoint");
+        var zone = new GameObject("Checkpoint") { layer = MissionLayers.Scripted };
         zone.transform.position = at + new Vector3(0f, 1f, 0f);
         var box = zone.AddComponent<BoxCollider>();
         box.size = new Vector3(11f, 2f, 2f);
@@ -151,7 +166,7 @@ public static class MissionDressing
     /// <summary>A diagnostic trigger beside the start, which only logs what drives into it.</summary>
     public static void StartDetector(MissionLevelInfo level)
     {
-        var d = new GameObject("Start Detector");
+        var d = new GameObject("Start Detector") { layer = MissionLayers.Scripted };
         d.transform.position = level.start + new Vector3(0f, 1f, 0f) + Forward(level.startYaw) * 12f;
         d.transform.localScale = new Vector3(8f, 2f, 2f);
         d.AddComponent<Detector>();

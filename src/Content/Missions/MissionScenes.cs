@@ -3,7 +3,10 @@ using Korvane.Engine.Audio;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.Vehicles;
+using Korvane.Game.Missions.Hud;
 using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Route;
+using Korvane.Game.Missions.Vehicles;
 using Korvane.Game.Missions.Screens;
 
 namespace Korvane.Content;
@@ -29,6 +32,7 @@ public static class MissionScenes
     public static void Register()
     {
         MissionPictures.Register();
+        MissionHudPictures.Register();
         Resources.RegisterTemplate(GameCoreTemplate, () =>
         {
             var go = new GameObject("GameCore");
@@ -58,6 +62,9 @@ public static class MissionScenes
         RunReport.Set("missionState", MissionState);
         RunReport.Set("missionTime", () => Math.Round(LevelClock.GetTime(), 2));
         RunReport.Set("missionStars", () => UserSettings.levelStars.Take(LevelCount).ToArray());
+        RunReport.Set("missionRouteIndex", () => GameObject.Find("Compass")?.GetComponent<Compass>()?.activeWeypointId ?? -1);
+        RunReport.Set("missionCargoDumped", () => GameObject.Find("CheckPoint")?.GetComponent<DumpSpot>()?.counter ?? 0);
+        RunReport.Set("missionCoupled", () => LevelCore.cargoIsConnected);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
 
@@ -83,6 +90,7 @@ public static class MissionScenes
     static void BuildMenu(string title, bool showroom, bool start)
     {
         Common();
+        Input.SetTiltKeys(KeyCode.Q, KeyCode.E);
         Sky();
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
@@ -120,7 +128,7 @@ public static class MissionScenes
     }
 
     /// <summary>A car to look at: body and four wheels, nose to +Z, standing on its origin.</summary>
-    static GameObject CarModel(string name, Color paint)
+    internal static GameObject CarModel(string name, Color paint)
     {
         var car = new GameObject(name);
         var body = new GameObject("Body");
@@ -144,6 +152,8 @@ public static class MissionScenes
         // A level opened without the start scene loads the stored progress before anything can save it.
         Common();
         UserSettings.EnsureLoaded();
+        // E is the camera key here; the tilt stand-in moves to Z and C.
+        Input.SetTiltKeys(KeyCode.Z, KeyCode.C);
         var levels = MissionLevelTable.Levels;
         var index = Math.Clamp(CoreSettings.GetActiveLevel(), 0, levels.Count - 1);
         var info = levels[index];
@@ -161,23 +171,29 @@ public static class MissionScenes
         MissionTown.Build(coreGo, car);
         var meta = MissionDressing.Goal(info, car);
         MissionDressing.KindProps(info);
-        if (info.kind == MissionKind.checkpoints) MissionDressing.CheckpointRun(info);
+        if (info.kind == MissionKind.checkpoints)
+        {
+            MissionDressing.CheckpointRun(info);
+            MissionDressing.Obstacle(info);
+        }
         MissionDressing.StartDetector(info);
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 400f;
-        var chase = camGo.AddComponent<ChaseCamera>();
-        chase.target = car.transform;
-        chase.distance = 8f;
-        chase.height = 3.2f;
-
+        var (cam, followers) = Cameras(car);
+        var compass = MissionRoute.Build(car, cam);
         var hud = new GameObject("HUD");
         var atlas = MissionPictures.Atlas;
-        hud.AddComponent<MissionClock>().star_texture = atlas;
-        hud.AddComponent<MissionResultPanel>().star_texture = atlas;
+        var panel = hud.AddComponent<MissionResultPanel>();
+        panel.star_texture = atlas;
+        panel.menuButton = false;
+        DrivingHud(hud, atlas, followers);
+        MissionStops.Build(index, car, hud, compass);
+        if (info.kind == MissionKind.conveyor)
+        {
+            MissionConveyor.Build(info, car, hud);
+            // The dump spot ends this level; its goal ring only marks the way.
+            meta.GetComponent<MetaPoint>()!.enabled = false;
+            compass.meta_prefab!.GetComponent<BoxCollider>()!.enabled = false;
+        }
         if (index == 0)
         {
             var levelScreen = hud.AddComponent<HUD_LEVEL_SCREEN>();
@@ -198,11 +214,90 @@ public static class MissionScenes
         core.player = car;
         core.camera = cam;
         core.metaObject = meta;
-        core.cameras = new[] { chase };
+        core.cameras = followers;
         core.idleSound = idle;
+        if (info.kind == MissionKind.wagon)
+        {
+            MissionWagon.Build(info, car, hud, core);
+            // Only the coupled tractor ends this level, by stopping on the goal.
+            meta.GetComponent<MetaPoint>()!.enabled = false;
+            compass.meta_prefab!.GetComponent<BoxCollider>()!.enabled = false;
+        }
     }
 
-    /// <summary>The keyboard car: object "Car" with the engine's vehicle controller.</summary>
+    /// <summary>The three player cameras: behind, in front looking back, and high above; the camera button picks one.</summary>
+    static (Camera main, CameraFollower[] followers) Cameras(GameObject car)
+    {
+        Camera Make(string name, bool main)
+        {
+            var go = new GameObject(name);
+            if (main) go.tag = Camera.MainCameraTag;
+            var c = go.AddComponent<Camera>();
+            c.fieldOfView = 60f;
+            c.nearClipPlane = 0.3f;
+            c.farClipPlane = 400f;
+            c.cullingMask = ~(1 << MissionLayers.Radar);
+            c.enabled = false;
+            return c;
+        }
+        var c1 = Make("Main Camera", true);
+        var f1 = c1.gameObject.AddComponent<SmoothFollow>();
+        f1.distance = 8f;
+        f1.height = 3.2f;
+        var c2 = Make("Zoom Camera", false);
+        var f2 = c2.gameObject.AddComponent<ZoomCam>();
+        f2.distance = 7f;
+        f2.height = 2.4f;
+        var c3 = Make("Top Camera", false);
+        var f3 = c3.gameObject.AddComponent<TopCamera>();
+        f3.distance = 14f;
+        f3.height = 11f;
+        f3.heightDamping = 3f;
+        CameraFollower[] all = { f1, f2, f3 };
+        foreach (var f in all) f.target = car.transform;
+        c1.enabled = true;
+        f1.cameraEnabled = true;
+        return (c1, all);
+    }
+
+    /// <summary>The driving HUD: wheel, pedals, brake with siren, gearbox, camera button, clock, health bar, menu button.</summary>
+    static HUD_CamSwitch DrivingHud(GameObject hud, Texture2D atlas, CameraFollower[] followers)
+    {
+        var wheel = hud.AddComponent<HUD_SteerWheel>();
+        wheel.wheelTexture = MissionHudPictures.Get("Missions/Hud/Wheel");
+        wheel.leftTexture = MissionHudPictures.Get("Missions/Hud/Left");
+        wheel.rightTexture = MissionHudPictures.Get("Missions/Hud/Right");
+        var pedals = hud.AddComponent<HUD_Accelerate>();
+        pedals.accelerateTexture = MissionHudPictures.Get("Missions/Hud/Forward");
+        pedals.backTexture = MissionHudPictures.Get("Missions/Hud/Reverse");
+        var brake = hud.AddComponent<HUD_Brake>();
+        brake.backTexture = MissionHudPictures.Get("Missions/Hud/Brake");
+        brake.sirenTexture = MissionHudPictures.Get("Missions/Hud/Siren");
+        hud.AddComponent<HUD_Gearbox>();
+        var switcher = hud.AddComponent<HUD_CamSwitch>();
+        switcher.frontTexture = MissionHudPictures.Get("Missions/Hud/Camera");
+        switcher.backTexture = MissionHudPictures.Get("Missions/Hud/RearView");
+        switcher.camera1 = followers[0].GetComponent<Camera>();
+        switcher.camera2 = followers[1].GetComponent<Camera>();
+        switcher.camera3 = followers[2].GetComponent<Camera>();
+        hud.AddComponent<HUD_Clock>().star_texture = atlas;
+        var health = hud.AddComponent<HUD_HealthBar>();
+        health.textureBack = MissionHudPictures.Get("Missions/Hud/BarBack");
+        health.textureBar = MissionHudPictures.Get("Missions/Hud/Bar");
+        health.heartTexture = MissionHudPictures.Get("heart@2x");
+        health.heart_visible = true;
+        health.visible = false;
+        var stop = hud.AddComponent<HUD_CheckPointBar>();
+        stop.textureBack = health.textureBack;
+        stop.textureBar = health.textureBar;
+        var menu = hud.AddComponent<HUD_SettingsMenu>();
+        menu.menu = MissionHudPictures.Get("Missions/Hud/Menu");
+        menu.visible = true;
+        menu.depth = 1;
+        return switcher;
+    }
+
+    /// <summary>The level vehicle: object "Car", whose torques the engine's vehicle controller turns into motion.</summary>
     static GameObject PlayerCar()
     {
         var car = new GameObject("Car") { tag = "Player" };
@@ -210,10 +305,22 @@ public static class MissionScenes
         car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4.2f);
         car.AddComponent<Rigidbody>();
         var vc = car.AddComponent<VehicleController>();
-        vc.topSpeed = 70f;
-        vc.power = 7000f;
-        car.AddComponent<VehicleInputDriver>();
-        car.AddComponent<MissionCar>();
+        // Torque 30 tops out near 50 km/h; this much pull gets there in about four seconds.
+        vc.power = 12000f;
+        car.AddComponent<Car>();
+        car.AddComponent<TractorLights>();
+        // The driver's door, hinged at its back edge; the taxi stop swings it open for the passenger.
+        var door = new GameObject("Door");
+        door.transform.SetParent(car.transform, false);
+        door.transform.localPosition = new Vector3(-0.93f, -0.3f, -0.35f);
+        door.transform.localEulerAngles = new Vector3(270f, 270f, 0f);
+        var frame = new GameObject("Door Frame");
+        frame.transform.SetParent(door.transform, false);
+        frame.transform.localRotation = Quaternion.Inverse(Quaternion.Euler(270f, 270f, 0f));
+        var panel = new GameObject("Door Panel");
+        panel.transform.SetParent(frame.transform, false);
+        panel.transform.localPosition = new Vector3(0f, 0f, 0.6f);
+        ContentMaterials.Decorate(panel, new Vector3(0.06f, 0.6f, 1.15f), new Color(0.95f, 0.7f, 0.1f));
         var model = CarModel("PlayerModel", new Color(0.95f, 0.7f, 0.1f));
         model.transform.SetParent(car.transform, false);
         model.transform.localPosition = new Vector3(0f, -0.95f, 0f);

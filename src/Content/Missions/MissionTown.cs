@@ -2,6 +2,7 @@ using Korvane.Engine;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Vehicles;
 
 namespace Korvane.Content;
 
@@ -54,7 +55,7 @@ public static class MissionTown
 
     static void BuildGround(GameObject statics)
     {
-        var ground = Box(statics, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half + 40f, 1f, 2f * Half + 40f), Grass, true);
+        var ground = Box(statics, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(2f * Half + 40f, 1f, 2f * Half + 40f), Grass, true);
         ground.GetComponent<MeshRenderer>()!.sharedMaterial = ContentMaterials.ForColor(Grass);
     }
 
@@ -167,7 +168,7 @@ public static class MissionTown
     static void BuildPond(GameObject statics, GameObject levelCore)
     {
         Box(statics, "Pond", PondCenter + new Vector3(0f, 0.02f, 0f), new Vector3(PondSize, 0.04f, PondSize), new Color(0.2f, 0.45f, 0.72f), false);
-        var zone = new GameObject("Pond Zone");
+        var zone = new GameObject("Pond Zone") { layer = MissionLayers.Scripted };
         zone.transform.position = PondCenter + new Vector3(0f, 1f, 0f);
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.size = new Vector3(PondSize - 2f, 2f, PondSize - 2f);

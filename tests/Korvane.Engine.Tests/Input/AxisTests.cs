@@ -77,6 +77,21 @@ public class AxisTests
     }
 
     [Fact]
+    public void TiltKeysCanMoveAndTheOldKeysThenLeaveItAlone()
+    {
+        var h = new Harness();
+        Input.SetTiltKeys(KeyCode.Z, KeyCode.C);
+        Input.SetScriptKey(KeyCode.E, true);
+        h.Frames(30);
+        Assert.Equal(0f, Input.acceleration.x, 4);
+        Input.SetScriptKey(KeyCode.E, false);
+        Input.SetScriptKey(KeyCode.C, true);
+        h.Frames(60);
+        Assert.Equal(0.5f, Input.acceleration.x, 4);
+        Input.SetScriptKey(KeyCode.C, false);
+    }
+
+    [Fact]
     public void VirtualButtonEdgesLastOneFrame()
     {
         var h = new Harness();

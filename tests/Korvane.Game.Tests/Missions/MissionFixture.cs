@@ -25,7 +25,7 @@ internal sealed class MissionFixture : IDisposable
         Korvane.Content.SoundLibrary.RegisterAll();
         H.LoadScene("MissionFixture", _ =>
         {
-            var ground = new GameObject("Ground");
+            var ground = new GameObject("Floor");
             ground.transform.position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
             if (withSound) Sound = new GameObject("Sound").AddComponent<SoundClass>();
@@ -34,11 +34,10 @@ internal sealed class MissionFixture : IDisposable
             Car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4.2f);
             Car.AddComponent<Rigidbody>();
             Car.AddComponent<VehicleController>();
-            Car.AddComponent<VehicleInputDriver>();
-            Car.AddComponent<MissionCar>();
+            Car.AddComponent<Korvane.Game.Missions.Vehicles.Car>();
             var hud = new GameObject("HUD");
             Panel = hud.AddComponent<MissionResultPanel>();
-            hud.AddComponent<MissionClock>();
+            hud.AddComponent<Korvane.Game.Missions.Hud.HUD_Clock>();
             Core = new GameObject("LevelCore").AddComponent<LevelCore>();
             Core.HUD = hud;
             Core.player = Car;

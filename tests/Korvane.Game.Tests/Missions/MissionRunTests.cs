@@ -27,7 +27,7 @@ public class MissionRunTests
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
         var script = Path.Combine(dir, "drive.txt");
-        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n30 up W\n");
+        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n17.4 up W  # brakes onto the goal\n17.4 down S\n30 up S\n");
         var r = Run(dir, "--headless --frames 2400 --scene MissionStart --input " + script, out var rc);
         Assert.Equal(0, rc);
         Assert.Equal(0, r.GetProperty("missionLevel").GetInt32());
@@ -47,6 +47,51 @@ public class MissionRunTests
         Assert.Equal("menu", again.GetProperty("missionState").GetString());
         Assert.Equal(stars, again.GetProperty("missionStars").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Equal(time, again.GetProperty("missionBestTimes")[0].GetDouble(), 2);
+    }
+
+    [Theory]
+    [InlineData(1, "ended", 3)]
+    [InlineData(3, "ended", 3)]
+    [InlineData(2, "failed", 2)] // the route turns; straight on runs into the town wall
+    public void HoldingTheThrottleDrivesTheRouteThroughItsStop(int level, string state, int routeIndex)
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        File.WriteAllText(script, "0.3 down W\n40 up W\n");
+        var r = Run(dir, "--headless --frames 2000 --scene MissionLevel --mission-level " + level + " --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal(state, r.GetProperty("missionState").GetString());
+        Assert.Equal(routeIndex, r.GetProperty("missionRouteIndex").GetInt32());
+        var stars = r.GetProperty("missionStars")[level].GetInt32();
+        if (state == "ended") Assert.InRange(stars, 1, 3);
+        else Assert.True(stars <= 0, "no stars for a failed level");
+    }
+
+    [Fact]
+    public void TheGravelPitLoadsUnderTheConveyorAndDumpsAtTheSpot()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        // Park under the belt's end, wait for the load, drive to the pit, tip the bed with the dump button.
+        File.WriteAllText(script, "0.3 down W\n6.6 up W\n6.6 down S\n8 up S\n10 down W\n16.4 up W\n16.4 down S\n18 up S\n18.5 click 793 620\n");
+        var r = Run(dir, "--headless --frames 1500 --scene MissionLevel --mission-level 6 --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal("ended", r.GetProperty("missionState").GetString());
+        Assert.True(r.GetProperty("missionCargoDumped").GetInt32() >= 3);
+        Assert.InRange(r.GetProperty("missionStars")[6].GetInt32(), 1, 3);
+    }
+
+    [Fact]
+    public void TheWagonYardCouplesTheWagonAtTheGhostByTheDockButton()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        // Stop with the tractor in the ghost's, press the dock button, drive on with the wagon in tow.
+        File.WriteAllText(script, "0.3 down W\n2.0 up W\n2.0 down S\n4 up S\n4.5 click 793 620\n6 down W\n9 up W\n9 down S\n");
+        var r = Run(dir, "--headless --frames 700 --scene MissionLevel --mission-level 7 --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.True(r.GetProperty("missionCoupled").GetBoolean());
+        Assert.Equal("running", r.GetProperty("missionState").GetString());
     }
 
     [Fact]
@@ -136,7 +181,7 @@ public class MissionRunTests
         Assert.Contains("sleepTime 4", h.AllLogs);
 
         // Into the pond.
-        car.GetComponent<MissionCar>()!.resetRingbody();
+        car.GetComponent<Korvane.Game.Missions.Vehicles.Car>()!.resetRingbody();
         car.transform.position = MissionTown.PondCenter + new Vector3(0f, 0.9f, 0f);
         h.Frames(3);
         Assert.True(LevelCore.INSTANCE!.levelFailed, car.transform.position + " " + string.Join("\n", h.Logs.TakeLast(10)));

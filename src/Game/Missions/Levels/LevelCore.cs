@@ -1,3 +1,6 @@
+using Korvane.Game.Missions.Hud;
+using Korvane.Game.Missions.Vehicles;
+
 namespace Korvane.Game.Missions.Levels;
 
 /// <summary>
@@ -31,10 +34,18 @@ public class LevelCore : LevelSettings
     public GameObject? ghostObject;
     public GameObject? metaObject;
     public MetaPoint? meta;
-    /// <summary>The chase cameras that follow the player (the level's own camera rigs come later).</summary>
-    public ChaseCamera[] cameras = Array.Empty<ChaseCamera>();
+    /// <summary>The followers of the player: behind, in front looking back, and high above.</summary>
+    public CameraFollower[] cameras = Array.Empty<CameraFollower>();
     public MissionResultPanel? hudPanels;
-    public MissionClock? hudClock;
+    public HUD_Clock? hudClock;
+    public HUD_SteerWheel? hudWheel;
+    public HUD_Accelerate? hudPedals;
+    public HUD_Brake? hudBrake;
+    public HUD_Gearbox? hudGearbox;
+    public HUD_CamSwitch? hudCamSwitch;
+    public HUD_SettingsMenu? hudMenu;
+    public HUD_HealthBar? hudHealth;
+    public HUD_Live? hudLive;
     public LevelClock? clock;
     public int live = 3;
     public bool levelEnd;
@@ -44,7 +55,7 @@ public class LevelCore : LevelSettings
     public override void Start()
     {
         INSTANCE = this;
-        MissionCar.GEAR_ID = 1;
+        Car.GEAR_ID = 1;
         HEALTH = 1f;
         HEALTH_ACTIVE = false;
         cargoIsConnected = false;
@@ -60,14 +71,23 @@ public class LevelCore : LevelSettings
         Time.timeScale = 1f;
         SoundClass.StartEngine();
         playerWithoutCargo = player;
-        var car = player != null ? player.GetComponentInChildren<MissionCar>() : null;
+        var car = player != null ? player.GetComponentInChildren<Car>() : null;
         if (car != null && CHECKPOINT_POSITION == Vector3.zero) SetCheckPoint(car.transform.position, car.transform.eulerAngles);
         if (metaObject != null) meta = metaObject.GetComponent<MetaPoint>();
         if (HUD != null)
         {
             hudPanels = HUD.GetComponent<MissionResultPanel>();
-            hudClock = HUD.GetComponent<MissionClock>();
+            hudClock = HUD.GetComponentInChildren<HUD_Clock>();
+            hudWheel = HUD.GetComponentInChildren<HUD_SteerWheel>();
+            hudPedals = HUD.GetComponentInChildren<HUD_Accelerate>();
+            hudBrake = HUD.GetComponentInChildren<HUD_Brake>();
+            hudGearbox = HUD.GetComponentInChildren<HUD_Gearbox>();
+            hudCamSwitch = HUD.GetComponentInChildren<HUD_CamSwitch>();
+            hudMenu = HUD.GetComponentInChildren<HUD_SettingsMenu>();
+            hudHealth = HUD.GetComponentInChildren<HUD_HealthBar>();
+            hudLive = HUD.GetComponent<HUD_Live>() ?? HUD.AddComponent<HUD_Live>();
         }
+        if (player != null) PointAt(player);
         clock = gameObject.AddComponent<LevelClock>();
         clock.pause = true;
         PAUSE = true;
@@ -127,6 +147,7 @@ public class LevelCore : LevelSettings
         if (c.hudPanels != null && c.hudPanels.pauseVisible)
         {
             c.ShowControls(true);
+            HUD_HealthBar.Show();
             c.hudPanels.Hide();
             Return();
         }
@@ -215,7 +236,7 @@ public class LevelCore : LevelSettings
         CHECKPOINT_ROTATION = rotation;
     }
 
-    public static void SetGear(int id) => MissionCar.GEAR_ID = id;
+    public static void SetGear(int id) => Car.GEAR_ID = id;
 
     public static void ChangePlayer(GameObject ghost)
     {
@@ -225,7 +246,7 @@ public class LevelCore : LevelSettings
         var coupled = Instantiate(c.playerPrefab, ghost.transform.position, ghost.transform.rotation);
         if (c.player != null)
         {
-            var old = c.player.GetComponentInChildren<MissionCar>();
+            var old = c.player.GetComponentInChildren<Car>();
             if (old != null)
             {
                 old.enabled = false;
@@ -234,7 +255,7 @@ public class LevelCore : LevelSettings
                 if (rb != null) rb.isKinematic = true;
             }
         }
-        var fresh = coupled.GetComponentInChildren<MissionCar>();
+        var fresh = coupled.GetComponentInChildren<Car>();
         if (fresh != null) fresh.enabled = true;
         c.player = coupled;
         c.PointAt(coupled);
@@ -268,8 +289,13 @@ public class LevelCore : LevelSettings
         if (c.conveyorCamera != null) c.conveyorCamera.enabled = false;
     }
 
-    /// <summary>Opens the roof of the player's vehicle; the stand-in car has none.</summary>
-    public static void OpenCloseTop() { }
+    /// <summary>Opens the top of the player's vehicle (the dock and dump buttons).</summary>
+    public static void OpenCloseTop()
+    {
+        var p = INSTANCE?.player;
+        var car = p != null ? p.GetComponentInChildren<Car>() : null;
+        car?.OpenCloseTop();
+    }
 
     // ---- by name, from the levels' scripted lists ----
 
@@ -277,7 +303,7 @@ public class LevelCore : LevelSettings
     {
         yield return new WaitForSeconds(0.5f);
         levelFailed = false;
-        var first = playerWithoutCargo != null ? playerWithoutCargo.GetComponentInChildren<MissionCar>() : null;
+        var first = playerWithoutCargo != null ? playerWithoutCargo.GetComponentInChildren<Car>() : null;
         if (cargoIsConnected && first != null && (CHECKPOINT_POSITION - first.startPosition).sqrMagnitude < 1e-10f)
         {
             cargoIsConnected = false;
@@ -301,24 +327,26 @@ public class LevelCore : LevelSettings
             }
         }
         if (vehicle == null) yield break;
-        var car = vehicle.GetComponentInChildren<MissionCar>();
+        var car = vehicle.GetComponentInChildren<Car>();
         if (car != null) car.enabled = true;
         player = vehicle;
         PointAt(vehicle);
         vehicle.transform.position = new Vector3(CHECKPOINT_POSITION.x, StandHeight(vehicle), CHECKPOINT_POSITION.z);
         vehicle.transform.localEulerAngles = CHECKPOINT_ROTATION;
-        foreach (var cam in cameras) if (cam != null) cam.ResetToRest();
+        foreach (var cam in cameras) if (cam != null) cam.FastShow();
         if (car != null)
         {
             car.Resume();
             car.resetRingbody();
         }
+        // A truck that failed after loading starts again with its load in the bed.
+        Korvane.Game.Missions.Tasks.Conveyor.Reset();
     }
 
     // The stand-in car has no suspension of its own to find the road from below, so it is put back at its start height.
     float StandHeight(GameObject vehicle)
     {
-        var car = vehicle.GetComponentInChildren<MissionCar>();
+        var car = vehicle.GetComponentInChildren<Car>();
         return car != null ? car.startPosition.y : vehicle.transform.position.y;
     }
 
@@ -334,11 +362,25 @@ public class LevelCore : LevelSettings
     /// <summary>Fails the level from a scripted list (messages reach instance methods only).</summary>
     public void FailLevel() => ShowFailedLevel(transform.position);
 
-    // The cargo and wagon tasks arrive with their missions; until then these have nothing to reach.
-    public void PauseCargo() { }
-    public void ResumeCargo() { }
-    public void PauseWagon() { }
-    public void ResumeWagon() { }
+    public void PauseCargo()
+    {
+        foreach (var c in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Cargo>()) if (c.gameObject.activeInHierarchy) c.Pause();
+    }
+
+    public void ResumeCargo()
+    {
+        foreach (var c in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Cargo>()) if (c.gameObject.activeInHierarchy) c.Resume();
+    }
+
+    public void PauseWagon()
+    {
+        foreach (var w in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Wagon>()) w.Pause();
+    }
+
+    public void ResumeWagon()
+    {
+        foreach (var w in FindObjectsOfType<Korvane.Game.Missions.Vehicles.Wagon>()) w.Resume();
+    }
 
     // ---- helpers ----
 
@@ -350,18 +392,27 @@ public class LevelCore : LevelSettings
         if (SoundClass.INSTANCE != null) SoundClass.INSTANCE.activeActor = target;
     }
 
-    static MissionCar? CarBody()
+    static Car? CarBody()
     {
         var go = GameObject.Find("Car");
-        return go != null ? go.GetComponent<MissionCar>() : null;
+        return go != null ? go.GetComponent<Car>() : null;
     }
 
     static void PauseCarBody() => CarBody()?.Pause();
 
-    /// <summary>The driving controls built so far: the clock readout.</summary>
+    /// <summary>The driving controls, the clock and the lives go with the driving; the menu stays on a pause.</summary>
     void ShowControls(bool show, bool keepMenu = false)
     {
         if (hudClock != null) hudClock.visible = show;
+        if (hudWheel != null) hudWheel.visible = show;
+        if (hudPedals != null) hudPedals.visible = show;
+        if (hudBrake != null) hudBrake.visible = show;
+        if (hudGearbox != null) hudGearbox.visible = show;
+        if (hudCamSwitch != null) hudCamSwitch.visible = show;
+        if (hudLive != null) hudLive.visible = show;
+        if (hudMenu != null) hudMenu.visible = show || keepMenu;
+        if (hudHealth != null && !show) hudHealth.visible = false;
+        if (!show) { HUD_Accelerate.Reset(); HUD_Brake.isDown = false; }
     }
 
     internal static void ResetStatics()

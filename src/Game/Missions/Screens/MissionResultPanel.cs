@@ -20,6 +20,8 @@ public class MissionResultPanel : HUD_Label
     public bool badgeVisible;
 
     public bool pauseVisible => mode == Mode.Pause;
+    /// <summary>Whether the panel draws its own pause button (levels without the HUD menu button).</summary>
+    public bool menuButton = true;
 
     public void ShowEnd()
     {
@@ -138,8 +140,8 @@ public class MissionResultPanel : HUD_Label
         var s = CoreSettings.getScaleY();
         if (mode == Mode.None)
         {
-            // The stand-in of the HUD's menu button.
-            if (LevelCore.INSTANCE != null && !LevelCore.IsScreenDisplay()
+            // Without the HUD's own menu button a plain one stands in.
+            if (menuButton && LevelCore.INSTANCE != null && !LevelCore.IsScreenDisplay()
                 && GUI.Button(new Rect(sw - 250f * s, 24f * s, 220f * s, 90f * s), "Pause (P)", MissionStyles.Button((int)(36f * s))))
             {
                 SoundClass.PlayClick();
