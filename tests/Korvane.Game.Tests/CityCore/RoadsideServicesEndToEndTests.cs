@@ -324,7 +324,7 @@ public class RoadsideServicesEndToEndTests
                 {
                     Hold(vc);
                     var help = Router?.assistanceCanvas?.GetComponent<OrbiskGUIAssistance>();
-                    if (help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f)
+                    if (Engine.Services.AdMediation.showing == Engine.Services.AdKind.None && help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f)
                     {
                         if (Shoot(frame)) break;
                         Press(KeyCode.Return);
