@@ -4,6 +4,7 @@ using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
+using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityCore.V1Rides;
 using Korvane.Game.CityScreens.Dealer;
 using Korvane.Game.CityScreens.Hud;
@@ -278,6 +279,12 @@ public static partial class RootCityScene
         var cameras = new GameObject("Start Scene Cameras").AddComponent<StartSceneCameraManager>();
         cameras.carCamera = refs.outsideCamera;
         s._cameraManager = cameras;
+        var home = EngineObject.FindObjectOfType<OrbiskHomeSpot>(true);
+        if (home != null)
+        {
+            home.carSelect = canvas;
+            s.homeSpot = home.gameObject;
+        }
 
         var cover = Cover(canvas, "Back Image", 0f);
         cover.raycastTarget = false;

@@ -298,4 +298,32 @@ public class StartMenuTests
         Assert.True(cs.startEngineButton.activeSelf);
         Assert.True(h.NoExceptions, h.AllLogs);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_home_spot_brings_the_car_choice_back_between_rides_but_not_with_a_client_aboard(bool empty)
+    {
+        using var h = CityBoot.Start();
+        h.Seconds(4.5f);
+        var cs = CarSelect();
+        Assert.False(cs.gameObject.activeSelf);
+        Assert.True(cs.homeSpot!.activeSelf);
+        h.ClearEvents();
+        OrbiskGameplayMenager.carIsEmpty = empty;
+        // What the spot does when the car rests at home.
+        cs.gameObject.SetActive(true);
+        h.Frames(3);
+        Assert.Equal(empty, cs.gameObject.activeSelf);
+        Assert.Equal(empty, h.Events.Contains("Screen - CarSelect - Show"));
+        if (!empty) return;
+        Assert.True(OrbiskCarManager.IsHome);
+        Assert.Equal(CarEngineStatus.Off, OrbiskCarSettings.engineStatus);
+        h.Seconds(2f);
+        cs.StartEngine();
+        h.Seconds(5.6f);
+        Assert.True(OrbiskGameCore.INSTANCE!.hud!.activeSelf);
+        Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
 }

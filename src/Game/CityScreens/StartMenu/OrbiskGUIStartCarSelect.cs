@@ -42,6 +42,8 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
     public RectTransform? _rectTransform;
     public Vector2 _panelNormalPosition, _panelHidePosition;
     public StartSceneCameraManager? _cameraManager;
+    /// <summary>The home spot, shown once the first drive begins; it activates this screen between rides.</summary>
+    public GameObject? homeSpot;
 
     /// <summary>The list of offered cars is built.</summary>
     public bool carsChecked { get; private set; }
@@ -199,6 +201,7 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
     {
         if (engineStarted) return;
         engineStarted = true;
+        _revealing = false;
         if (_rectTransform != null) _rectTransform.TweenAnchorPos(_panelHidePosition, HideDuration).SetEase(Ease.InOutQuint);
         OrbiskCarManager.IsHome = false;
         if (prevCarButton != null) prevCarButton.SetActive(false);
@@ -272,7 +275,33 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
         yield return new WaitForSeconds(DriveDelay);
         var core = gameCore != null ? gameCore : OrbiskGameCore.INSTANCE;
         if (core != null) core.StartGame();
+        _driving = true;
+        if (homeSpot != null) homeSpot.SetActive(true);
         gameObject.SetActive(false);
+    }
+
+    bool _driving, _revealing;
+
+    // Activated by the home spot between rides: park the car and offer the engine start again.
+    public override void OnEnable()
+    {
+        if (_driving) StartCoroutine(ReturnHome());
+    }
+
+    IEnumerator ReturnHome()
+    {
+        // The bus flow activates this screen for a new car; that reveal runs instead.
+        yield return null;
+        if (_revealing || !_driving) yield break;
+        if (!OrbiskGameplayMenager.carIsEmpty)
+        {
+            gameObject.SetActive(false);
+            yield break;
+        }
+        _driving = false;
+        OrbiskGameCore.StartHome();
+        HideOldScreenComplete();
+        Show();
     }
 
     public void ShowNewCarAd() => OrbiskADS.ShowFullScreenAd(NewCarPlacement, true);
@@ -280,6 +309,8 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
     /// <summary>A new car earned at the end of a bus route: unlock it, reveal it at home, then the panel.</summary>
     public void ShowNewCar()
     {
+        _revealing = true;
+        _driving = false;
         if (key != null)
         {
             key.UnlockNextCar(false);
