@@ -225,8 +225,8 @@ public static partial class RootCityScene
         // Laid out: wheel left, arrows right; the screen swaps them, so the arrows show on the left.
         var wheelPanel = Panel(canvas, "Right Panel", new Vector2(-260f, -20f));
         var arrowPanel = Panel(canvas, "Left Panel", new Vector2(260f, -20f));
-        var left1 = ChoiceButton(arrowPanel, "Left Button 1", new Vector2(-80f, 10f), HudSprites.Arrow, 180f, s.SelectArrow);
-        var left2 = ChoiceButton(arrowPanel, "Left Button 2", new Vector2(80f, 10f), HudSprites.Arrow, 0f, s.SelectArrow);
+        var left1 = ChoiceButton(arrowPanel, "Left Button 1", new Vector2(-80f, 10f), HudSprites.Arrow, 0f, s.SelectArrow);
+        var left2 = ChoiceButton(arrowPanel, "Left Button 2", new Vector2(80f, 10f), HudSprites.Arrow, 180f, s.SelectArrow);
         var wheel = ChoiceButton(wheelPanel, "Right Button", new Vector2(0f, 10f), HudSprites.Wheel, 0f, s.SelectWheel, 170f);
         UiKit.Label(arrowPanel, "Caption", "ARROWS  [1]", 28, Mid, new Vector2(0f, -110f), new Vector2(400f, 36f), bold: true);
         UiKit.Label(wheelPanel, "Caption", "WHEEL  [2]", 28, Mid, new Vector2(0f, -110f), new Vector2(400f, 36f), bold: true);

@@ -76,6 +76,8 @@ public class CarCatalogueTests
         h.Seconds(5f);
         var m = OrbiskCarManager.INSTANCE!;
         var car = m.playerCar!;
+        // The swap parks the car at home; keep the home spot from offering the car choice meanwhile.
+        EngineObject.FindObjectOfType<OrbiskHomeSpot>()!.gameObject.SetActive(false);
         OrbiskCarManager.IsHome = true;
         m.LoadHomeCar(name, false);
         h.Seconds(0.5f);

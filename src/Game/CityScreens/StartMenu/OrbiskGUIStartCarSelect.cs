@@ -299,6 +299,16 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
             yield break;
         }
         _driving = false;
+        // Offer what is owned now, starting from the car being driven.
+        if (carManager != null && !string.IsNullOrEmpty(carManager.carName)) activeCarName = carManager.carName;
+        CheckAvaliableCars();
+        // A car put on by a key or the dealer stays on show rather than being swapped back.
+        if (activeCarName.Length > 0 && !carAvaliableNames.Contains(activeCarName))
+        {
+            carAvaliableNames.Add(activeCarName);
+            carCount = carAvaliableNames.Count;
+            carId = carCount - 1;
+        }
         OrbiskGameCore.StartHome();
         HideOldScreenComplete();
         Show();
