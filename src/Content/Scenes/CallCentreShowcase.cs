@@ -17,6 +17,8 @@ public static class CallCentreShowcase
 
     static void Build(Scene scene)
     {
+        // Tooling: straight into the drive, past the start menus.
+        RootCityScene.driveAtOnce = true;
         RootCityScene.buildEngineV2 = false;
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();

@@ -18,6 +18,8 @@ public static class DealerShowcase
 
     static void Build(Scene scene)
     {
+        // Tooling: straight into the drive, past the start menus.
+        RootCityScene.driveAtOnce = true;
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();
         go.AddComponent<InitGame>().resolution = resolution;

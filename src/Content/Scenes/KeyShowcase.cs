@@ -17,6 +17,8 @@ public static class KeyShowcase
 
     static void Build(Scene scene)
     {
+        // Tooling: straight into the drive, past the start menus.
+        RootCityScene.driveAtOnce = true;
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();
         go.AddComponent<InitGame>().resolution = resolution;

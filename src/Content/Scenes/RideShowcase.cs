@@ -15,6 +15,8 @@ public static class RideShowcase
 
     static void Build(Scene scene)
     {
+        // Tooling: straight into the drive, past the start menus.
+        RootCityScene.driveAtOnce = true;
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();
         go.AddComponent<InitGame>().resolution = resolution;

@@ -31,7 +31,11 @@ public static partial class RootCityScene
     public const string CrossingGraphName = "Crossing Graph";
     public const float CrossingCarSpeed = 9f;
 
-    internal static void ResetStatics() => buildEngineV2 = true;
+    internal static void ResetStatics()
+    {
+        buildEngineV2 = true;
+        driveAtOnce = false;
+    }
 
     static void BuildCallCentre(CityScreenRefs refs, OrbiskGameSwitch gameSwitch)
     {

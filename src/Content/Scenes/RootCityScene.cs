@@ -49,7 +49,6 @@ public static partial class RootCityScene
         var pauseScreen = new GameObject("Pause Screen");
         var pauseGUI = pauseScreen.AddComponent<OrbiskGUIPause>();
         pauseScreen.SetActive(false);
-        var dailyBonus = new GameObject("Daily Bonus").AddComponent<OrbiskGUIDailyBonus>();
 
         var coreGo = new GameObject("Game Core");
         var core = coreGo.AddComponent<OrbiskGameCore>();
@@ -85,6 +84,7 @@ public static partial class RootCityScene
         BuildSound();
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
         BuildCallCentre(refs, gameSwitch);
+        var dailyBonus = BuildStartMenus(refs);
 
         var remote = new GameObject("Remote Settings");
         remote.AddComponent<OrbiskRemoteSettings>();

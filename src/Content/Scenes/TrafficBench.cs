@@ -22,6 +22,7 @@ public sealed class TrafficBench : Behaviour
     {
         // Silent as the normal boot makes it (--log still keeps the log on).
         Log.Enabled = false;
+        RootCityScene.driveAtOnce = true;
         RootCityScene.BuildForBench(scene);
         new GameObject("Traffic Bench").AddComponent<TrafficBench>();
     });

@@ -16,4 +16,10 @@ public static class ConfigKeys
     public const string AdDuration = "ad duration";
 
     public const float DefaultAdDuration = 5f;
+
+    /// <summary>Whether a run opens in the start menus ("true", the default) or starts the drive at once (tooling).</summary>
+    public const string StartMenus = "start menus";
+
+    /// <summary>A fixed local date for the calendar clock, "yyyy-MM-dd" (tooling and scripted runs). Empty: the machine's clock.</summary>
+    public const string ClockDate = "clock date";
 }

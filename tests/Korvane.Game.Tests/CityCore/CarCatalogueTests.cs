@@ -62,7 +62,7 @@ public class CarCatalogueTests
         h2.Seconds(1f);
         var m = OrbiskCarManager.INSTANCE!;
         Assert.StartsWith("Car_NYC_Taxi", m.playerCarBodyMesh!.name);
-        Assert.Contains(h2.Logs, l => l.Contains("no catalogue car 'No_Such_Car'; using entry 0", StringComparison.Ordinal));
+        Assert.Contains(h2.Logs, l => l.Contains("Car select: 'No_Such_Car' is not offered, showing NYC_Taxi", StringComparison.Ordinal));
     }
 
     public static IEnumerable<object[]> Names() => CarCatalogue.Cars.Select(c => new object[] { c.record.name, c.style });
@@ -76,6 +76,8 @@ public class CarCatalogueTests
         h.Seconds(5f);
         var m = OrbiskCarManager.INSTANCE!;
         var car = m.playerCar!;
+        // The swap parks the car at home; keep the home spot from offering the car choice meanwhile.
+        EngineObject.FindObjectOfType<OrbiskHomeSpot>()!.gameObject.SetActive(false);
         OrbiskCarManager.IsHome = true;
         m.LoadHomeCar(name, false);
         h.Seconds(0.5f);

@@ -17,7 +17,7 @@ public class DriveTests
     {
         using var h = CityBoot.Start(appId);
         // The HUD comes in a while after the engine start.
-        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIDailyBonus.HudDelay + 0.1f);
+        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIStartCarSelect.HudDelay + 0.1f);
         Assert.Equal(edition, Settings2023.GetGameName());
         Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
         Assert.Equal(CarEngineStatus.On, OrbiskCarSettings.engineStatus);

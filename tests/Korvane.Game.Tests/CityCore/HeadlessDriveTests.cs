@@ -19,7 +19,7 @@ public class HeadlessDriveTests
         File.WriteAllText(script, "# accelerate down the street\n1.0 down W\n21.0 up W\n");
         var report = dir.File("report.json");
         // 22 s at 60 frames a second.
-        var args = new[] { "--headless", "--frames", "1320", "--app-id", appId, "--data-dir", dir.path, "--input", script, "--report", report };
+        var args = new[] { "--headless", "--frames", "1320", "--app-id", appId, "--data-dir", CityBoot.DriveAtOnce(dir.path), "--input", script, "--report", report };
         Assert.True(AppOptions.TryParse(args, out var o, out var err), err);
         Assert.Equal(0, AppRunner.Run(o));
 
@@ -46,7 +46,7 @@ public class HeadlessDriveTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("settings.json"), "{\"float\": {\"Wallet_\": 250.5, \"FUEL_\": 12, \"CONDITION_\": 60}}");
         var report = dir.File("report.json");
-        Assert.True(AppOptions.TryParse(new[] { "--headless", "--frames", "30", "--data-dir", dir.path, "--report", report }, out var o, out var err), err);
+        Assert.True(AppOptions.TryParse(new[] { "--headless", "--frames", "30", "--data-dir", CityBoot.DriveAtOnce(dir.path), "--report", report }, out var o, out var err), err);
         Assert.Equal(0, AppRunner.Run(o));
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal(250.5, r.GetProperty("wallet").GetDouble());

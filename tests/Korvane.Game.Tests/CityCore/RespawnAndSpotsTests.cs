@@ -139,11 +139,12 @@ public class RespawnAndSpotsTests
     }
 
     [Fact]
-    public void The_home_zone_sleeps_and_once_woken_opens_the_car_choice_once_a_visit_after_the_car_first_left()
+    public void The_home_zone_wakes_with_the_first_drive_and_opens_the_car_choice_once_a_visit_after_the_car_first_left()
     {
         using var f = new RoadsideFixture();
         var home = EngineObject.FindObjectsOfType<OrbiskHomeSpot>(true).Single();
-        Assert.False(home.gameObject.activeSelf);
+        // The first drive has woken it.
+        Assert.True(home.gameObject.activeSelf);
         var choice = new GameObject("Car Choice");
         choice.SetActive(false);
         home.carSelect = choice;

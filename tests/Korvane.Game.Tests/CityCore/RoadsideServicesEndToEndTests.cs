@@ -84,7 +84,7 @@ public class RoadsideServicesEndToEndTests
         GameStatics.ResetAll();
         using var dir = new TempFolder();
         var pilot = new Pilot { ShotsDir = shots };
-        var args = new[] { "--dev", "--uncapped", "--frames", "20000", "--seed", "3", "--data-dir", dir.path };
+        var args = new[] { "--dev", "--uncapped", "--frames", "20000", "--seed", "3", "--data-dir", CityBoot.DriveAtOnce(dir.path) };
         Assert.True(AppOptions.TryParse(args, out var o, out var err), err);
         try
         {
@@ -108,7 +108,7 @@ public class RoadsideServicesEndToEndTests
 
     static AppOptions Options(string dataDir, string? input, int frames, string report)
     {
-        var args = new List<string> { "--headless", "--dev", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--report", report };
+        var args = new List<string> { "--headless", "--dev", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report };
         if (input != null) { args.Add("--input"); args.Add(input); }
         Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
         return o;
@@ -214,7 +214,7 @@ public class RoadsideServicesEndToEndTests
             switch (Phase)
             {
                 case Stage.Start:
-                    if (OrbiskCarSettings.carStatus != CarStatus.Run || Time.timeAsDouble < 4.5) break;
+                    if (OrbiskCarSettings.carStatus != CarStatus.Run || Time.timeAsDouble < 6.0) break;
                     _station = Nearest("Fuel Station", p);
                     _garage = GameObject.Find("Service Garage Site")?.transform;
                     // Along the road first, so the route does not start with a turn on the spot.
@@ -324,7 +324,7 @@ public class RoadsideServicesEndToEndTests
                 {
                     Hold(vc);
                     var help = Router?.assistanceCanvas?.GetComponent<OrbiskGUIAssistance>();
-                    if (help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f)
+                    if (Engine.Services.AdMediation.showing == Engine.Services.AdKind.None && help != null && help.gameObject.activeInHierarchy && help.payButton?.transform.localScale.x >= 4.99f)
                     {
                         if (Shoot(frame)) break;
                         Press(KeyCode.Return);

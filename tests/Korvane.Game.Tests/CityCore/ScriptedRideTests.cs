@@ -98,7 +98,7 @@ public class ScriptedRideTests
 
     static AppOptions Options(string dataDir, string? input, int frames, string report)
     {
-        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--report", report };
+        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report };
         if (input != null) { args.Add("--input"); args.Add(input); }
         Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
         return o;

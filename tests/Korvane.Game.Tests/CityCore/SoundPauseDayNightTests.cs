@@ -100,7 +100,7 @@ public class SoundPauseDayNightTests
     {
         using var h = CityBoot.Start();
         // The HUD comes in a while after the engine start.
-        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIDailyBonus.HudDelay + 0.1f);
+        h.Seconds(Game.CityScreens.StartMenu.OrbiskGUIStartCarSelect.HudDelay + 0.1f);
         var hud = GameObject.Find("HUD")!;
         var phone = GameObject.Find("Phone 3D")!;
         var city = Resources.Load<AudioMixer>(Content.SoundLibrary.CityMixer)!;

@@ -13,6 +13,8 @@ using Korvane.Game.Shared;
 using Korvane.Tests.Support;
 using Xunit;
 
+using Korvane.Game.Tests.CityCore;
+
 namespace Korvane.Game.Tests.CityScreens;
 
 /// <summary>
@@ -79,7 +81,7 @@ public class DealerRunTests
 
     static AppOptions Options(string dataDir, string? input, int frames, string report)
     {
-        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--report", report };
+        var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report };
         if (input != null) { args.Add("--input"); args.Add(input); }
         Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
         return o;

@@ -74,7 +74,7 @@ public class CallCentreRideTests
     static void Run(Pilot pilot, string dataDir, string? input, int frames, string report)
     {
         var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture),
-            "--data-dir", dataDir, "--report", report, "--ride-mode", "v1" };
+            "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report, "--ride-mode", "v1" };
         if (input != null) { args.Add("--input"); args.Add(input); }
         Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
         try
