@@ -284,7 +284,7 @@ public sealed class OrbiskGUIDailyBonus : Behaviour
 
     public override void Update()
     {
-        if (playButton != null && PayScreenKit.CanPress(playButton) && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))) Hide();
+        if (PayScreenKeyRules.Pressed(playButton, PayScreenKeyRules.Enter)) Hide();
     }
 
     void WriteWallet()

@@ -198,8 +198,8 @@ public sealed class OrbiskGUIStart : Behaviour
     public override void Update()
     {
         if (AdMediation.showing != AdKind.None) return;
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && PayScreenKit.CanPress(playButton)) StartGame();
-        else if (Input.GetKeyDown(KeyCode.B) && PayScreenKit.CanPress(bonus)) ShowBonusAds();
+        if (PayScreenKeyRules.Pressed(playButton, PayScreenKeyRules.Enter)) StartGame();
+        else if (PayScreenKeyRules.Pressed(bonus, KeyCode.B)) ShowBonusAds();
     }
 
     public override void OnDestroy() => _ads?.Unsubscribe();

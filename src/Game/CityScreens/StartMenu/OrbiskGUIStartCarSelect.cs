@@ -351,7 +351,7 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
     public override void Update()
     {
         if (AdMediation.showing != AdKind.None || engineStarted) return;
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && PayScreenKit.CanPress(startEngineButton)) StartEngine();
+        if (PayScreenKeyRules.Pressed(startEngineButton, PayScreenKeyRules.Enter)) StartEngine();
     }
 
     static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
