@@ -85,6 +85,7 @@ public static partial class RootCityScene
         BuildSound();
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
         BuildCallCentre(refs, gameSwitch);
+        BuildProps(refs);
 
         var remote = new GameObject("Remote Settings");
         remote.AddComponent<OrbiskRemoteSettings>();
