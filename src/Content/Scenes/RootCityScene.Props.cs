@@ -40,6 +40,7 @@ public static partial class RootCityScene
         trash.trashObjects.Add(Litter("Trash Box", new Vector3(0.55f, 0.3f, 0.4f), new Color(0.7f, 0.55f, 0.35f)));
 
         BuildWater(refs);
+        BuildCarLamps(refs);
         BuildWarningLights();
         var car = refs.car;
         car.AddComponent<GPS_Agent>();
