@@ -13,7 +13,9 @@ public sealed class NPC : Behaviour
     public GameObject? spot;
     public GameObject? taxiV1Gameplay;
 
-    public override void Start()
+    // On creation, not at the first frame: a client sent to the car the frame it appears has its capsule
+    // turned into a trigger by then, and must keep it.
+    public override void Awake()
     {
         animator = GetComponentInParent<Animator>();
         var capsule = GetComponent<CapsuleCollider>() ?? GetComponentInChildren<CapsuleCollider>(true);
