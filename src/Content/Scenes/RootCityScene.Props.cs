@@ -76,7 +76,7 @@ public static partial class RootCityScene
         item.phone = refs.phone;
         item.car = refs.car;
 
-        var glowMaterial = new Material(new Color(color.r * 0.5f, color.g * 0.5f, color.b * 0.5f), name + " Glow") { additive = true, unlit = true, doubleSided = true };
+        var glowMaterial = new Material(new Color(color.r * 0.3f, color.g * 0.3f, color.b * 0.3f), name + " Glow") { additive = true, unlit = true, doubleSided = true };
         glowMaterial.SetColor(Material.EmissionProperty, color);
         var iconMaterial = new Material(color, name + " Icon");
         iconMaterial.SetColor(Material.EmissionProperty, color * 0.6f);
