@@ -27,6 +27,21 @@ public static partial class RootCityScene
         if (mixer?.FindMatchingGroups("Game") is { Length: > 0 } g) glass.outputAudioMixerGroup = g[0];
         lights.crashGlassAudio = glass;
 
+        var carAudio = car.GetComponentInChildren<OrbiskCarAudio>(true);
+        if (carAudio != null)
+        {
+            AudioSource Door(string clip)
+            {
+                var s = carAudio.gameObject.AddComponent<AudioSource>();
+                s.clip = Resources.Load<AudioClip>(clip);
+                s.playOnAwake = false;
+                if (mixer?.FindMatchingGroups("Game") is { Length: > 0 } dg) s.outputAudioMixerGroup = dg[0];
+                return s;
+            }
+            carAudio.openDoorAudioClip = Door(SoundLibrary.DoorOpen);
+            carAudio.closeDoorAudioClip = Door(SoundLibrary.DoorClose);
+        }
+
         var half = CarColliderSize * 0.5f;
         void Corner(CarLightType type, float x, float y)
         {
