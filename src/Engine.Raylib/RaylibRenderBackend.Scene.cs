@@ -375,6 +375,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         // Mirrored objects turn their triangles inside out.
         var mirrored = Det3(m) < 0f;
         if (mirrored || mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        if (mat.additive) RL.BeginBlendMode(BlendMode.Additive);
         var rm = ToRl(m);
         var parts = entry.parts;
         for (var i = 0; i < parts.Length; i++)
@@ -382,6 +383,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             RL.DrawMesh(parts[i], _mat, rm);
             frameDrawCalls++;
         }
+        if (mat.additive) RL.EndBlendMode();
         if (mirrored || mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -568,6 +570,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         {
             var fl = flares[i];
             if (fl.brightness <= 0f || (cam.cullingMask & (1 << fl.gameObject.layer)) == 0) continue;
+            if (fl.IsOccludedFrom(_camPos)) continue;
             var light = fl.GetComponent<Light>();
             var world = light != null && light.type == LightType.Directional
                 ? _camPos - light.transform.forward * (cam.farClipPlane * 0.5f)

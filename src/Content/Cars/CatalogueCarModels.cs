@@ -123,6 +123,7 @@ public static class CatalogueCarModels
             var crash = Lit(go, name + " CRASH", at, size, broken);
             var off = Lit(go, name + " OFF", at, size, offColor);
             var on = Lit(go, name + " ON", at, size, onColor);
+            Glow(on, onColor);
             crash.SetActive(false);
             on.SetActive(false);
             return (crash, off, on);
@@ -216,6 +217,24 @@ public static class CatalogueCarModels
         var p = Child(hinge, "Panel", at);
         p.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(size);
         p.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(paint);
+    }
+
+    static Material? _glowRed, _glowWhite;
+
+    /// <summary>A lit lamp's glow: a camera-facing additive sprite just behind the lamp.</summary>
+    static void Glow(GameObject lamp, Color c)
+    {
+        var red = c.g < 0.5f;
+        var mat = red
+            ? _glowRed ??= new Material(new Color(0.6f, 0.06f, 0.04f), "Lamp Glow Red") { additive = true, unlit = true, doubleSided = true }
+            : _glowWhite ??= new Material(new Color(0.45f, 0.45f, 0.42f), "Lamp Glow White") { additive = true, unlit = true, doubleSided = true };
+        var go = Child(lamp, "Glow", new Vector3(0f, 0f, -0.06f));
+        go.transform.localScale = red ? new Vector3(0.7f, 0.7f, 1f) : new Vector3(0.5f, 0.5f, 1f);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Quad;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        r.shadowCastingMode = ShadowCastingMode.Off;
+        go.AddComponent<OrbiskCarLensFlare>();
     }
 
     static GameObject Lit(GameObject parent, string name, Vector3 at, Vector3 size, Color c)

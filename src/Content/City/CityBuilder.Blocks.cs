@@ -277,8 +277,10 @@ public static partial class CityBuilder
         // The water surface is its own object: the water behaviour comes with the world props.
         var water = new GameObject("Harbour Water");
         water.transform.SetParent(root.transform, false);
+        // The object stands at the surface: the water behaviour reads its height.
+        water.transform.localPosition = new Vector3(0f, -1.2f, 0f);
         var wb = new MeshBuilder { color = Color.white };
-        G.Rect(wb, Vector3.zero, Vector3.right, Vector3.forward, minX - 400f, maxX + 400f, minZ - 400f, maxZ, -1.2f, 0.05f);
+        G.Rect(wb, Vector3.zero, Vector3.right, Vector3.forward, minX - 400f, maxX + 400f, minZ - 400f, maxZ, 0f, 0.05f);
         var waterMesh = wb.ToMesh("Harbour Water");
         water.AddComponent<MeshFilter>().sharedMesh = waterMesh;
         water.AddComponent<MeshRenderer>().sharedMaterial = CityMaterials.Water;

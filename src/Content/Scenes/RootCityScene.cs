@@ -84,6 +84,7 @@ public static partial class RootCityScene
         BuildSound();
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
         BuildCallCentre(refs, gameSwitch);
+        BuildProps(refs);
         var dailyBonus = BuildStartMenus(refs);
 
         var remote = new GameObject("Remote Settings");

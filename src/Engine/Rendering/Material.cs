@@ -35,6 +35,7 @@ public sealed class Material : EngineObject
         foreach (var kv in source._texST) _texST[kv.Key] = kv.Value;
         renderQueue = source.renderQueue;
         transparent = source.transparent;
+        additive = source.additive;
         unlit = source.unlit;
         doubleSided = source.doubleSided;
     }
@@ -85,7 +86,10 @@ public sealed class Material : EngineObject
     /// <summary>Draws both sides of each triangle.</summary>
     public bool doubleSided { get; set; }
 
-    internal bool isTransparent => transparent || renderQueue >= 2500;
+    /// <summary>Adds its colour onto what lies behind (glows, lit lamps); drawn with the transparent ones, never writing depth.</summary>
+    public bool additive { get; set; }
+
+    internal bool isTransparent => transparent || additive || renderQueue >= 2500;
 
     public bool HasProperty(string name) =>
         _vectors.ContainsKey(name) || _floats.ContainsKey(name) || _textures.ContainsKey(name) || _texST.ContainsKey(name);
@@ -132,6 +136,7 @@ public sealed class Material : EngineObject
         foreach (var kv in other._texST) _texST[kv.Key] = kv.Value;
         renderQueue = other.renderQueue;
         transparent = other.transparent;
+        additive = other.additive;
         unlit = other.unlit;
         doubleSided = other.doubleSided;
         version++;

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Tests.Support;
 using System.Text.Json;
 using Korvane.App;
@@ -19,6 +20,7 @@ public class HeadlessDriveTests
         File.WriteAllText(script, "# accelerate down the street\n1.0 down W\n21.0 up W\n");
         var report = dir.File("report.json");
         // 22 s at 60 frames a second.
+        NoPickups.In(dir.path);
         var args = new[] { "--headless", "--frames", "1320", "--app-id", appId, "--data-dir", CityBoot.DriveAtOnce(dir.path), "--input", script, "--report", report };
         Assert.True(AppOptions.TryParse(args, out var o, out var err), err);
         Assert.Equal(0, AppRunner.Run(o));

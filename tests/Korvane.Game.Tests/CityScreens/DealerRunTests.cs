@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -81,6 +82,7 @@ public class DealerRunTests
 
     static AppOptions Options(string dataDir, string? input, int frames, string report)
     {
+        NoPickups.In(dataDir);
         var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report };
         if (input != null) { args.Add("--input"); args.Add(input); }
         Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);

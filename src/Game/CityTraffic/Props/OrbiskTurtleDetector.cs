@@ -1,0 +1,6 @@
+namespace Korvane.Game.CityTraffic.Props;
+
+/// <summary>Scene marker.</summary>
+public sealed class OrbiskTurtleDetector : Behaviour
+{
+}
