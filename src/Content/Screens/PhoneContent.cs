@@ -64,7 +64,8 @@ public static class PhoneContent
 
         var normal = UiKit.Fill<RectTransform>(area.gameObject, "Left Normal").gameObject;
         Caption_(normal, "WALLET", new Vector2(0f, 56f));
-        var wallet = Value(normal, "Wallet", OrbiskPhone.WalletText(1000f), 56, new Vector2(0f, 4f), new Vector2(250f, 70f), TextAnchor.MiddleCenter, UiKit.Accent);
+        // Sized so the longest sum before the short form ("$ 999,999") stays on one line.
+        var wallet = Value(normal, "Wallet", OrbiskPhone.WalletText(1000f), 46, new Vector2(0f, 4f), new Vector2(280f, 70f), TextAnchor.MiddleCenter, UiKit.Accent);
         var hint = UiKit.Label(normal, "Hint", "PICK UP A CLIENT", 24, Center, new Vector2(0f, -56f), new Vector2(250f, 32f));
         hint.color = Caption;
 
