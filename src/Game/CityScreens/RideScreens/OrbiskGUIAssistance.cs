@@ -4,43 +4,16 @@ namespace Korvane.Game.CityScreens.RideScreens;
 /// Roadside assistance for a car that stands out of fuel, broken or in the water: a bill of 1000,
 /// a caption naming the trouble, pay, an advert that pays instead, and the banner. No close button.
 /// </summary>
-public sealed class OrbiskGUIAssistance : Behaviour
+public sealed class OrbiskGUIAssistance : PayScreen
 {
     public const string Placement = "Assistance";
     public const string RefuelCaption = "Refuel your car";
     public const string RepairCaption = "Repair your car";
     public const float WalletLift = 60f;
 
-    public GameObject? leftPanel;
-    public GameObject? centerPanel;
-    public GameObject? rightPanel;
-    public GameObject? bottomBanner;
-    public GameObject? payButton, payButtonLine;
-    public GameObject? playAdButton, playAdButtonLine;
-    public GameObject? walletLabel;
-    public Image? backImage;
-    public Text? priceText;
     public Text? captionText;
-    public float price;
-    public float yPosition;
-
-    // Each opening pays or grants once, and asks for one advert at most.
-    bool _done;
-    bool _adAsked;
-    PayScreenAdHandlers? _ads;
-    Vector3 _bannerRest;
-
-    public bool done => _done;
 
     static float H => Screen.currentResolution.height;
-
-    PayScreenParts Parts => new(leftPanel, centerPanel, rightPanel, bottomBanner, payButton, payButtonLine, playAdButton, playAdButtonLine, walletLabel, backImage);
-
-    public override void Start()
-    {
-        if (bottomBanner != null) _bannerRest = bottomBanner.transform.position;
-        gameObject.SetActive(false);
-    }
 
     public override void OnDisable() => Unsubscribe();
 
@@ -93,12 +66,6 @@ public sealed class OrbiskGUIAssistance : Behaviour
                 OrbiskStats.SendNewEvent("Screen - Assistance - Show - Water");
                 break;
         }
-    }
-
-    public IEnumerator StartShowBonusAnimation(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        PayScreenKit.FlyIn(rightPanel, yPosition, 0f);
     }
 
     public void ClickPay()
@@ -170,13 +137,13 @@ public sealed class OrbiskGUIAssistance : Behaviour
 
     public void Hide() => gameObject.SetActive(false);
 
-    public void RewardedAdsStartShow()
+    public override void RewardedAdsStartShow()
     {
         Log.Info("RewardedAdsStartShow");
         OrbiskStats.SendNewEvent("Screen - Assistance - RewardedAd - Start");
     }
 
-    public void RewardedAdComplete()
+    public override void RewardedAdComplete()
     {
         Log.Info("RewardedAdComplete");
         OrbiskStats.SendNewEvent("Screen - Assistance - RewardedAd - Complete");
@@ -187,16 +154,10 @@ public sealed class OrbiskGUIAssistance : Behaviour
         Hide();
     }
 
-    public void RewardedAdInComplete()
+    public override void RewardedAdInComplete()
     {
         Log.Info("RewardedAdInComplete");
         OrbiskStats.SendNewEvent("Screen - Assistance - RewardedAd - InComplete");
         Unsubscribe();
     }
-
-    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
-
-    void Subscribe() => Ads.Subscribe();
-
-    void Unsubscribe() => _ads?.Unsubscribe();
 }

@@ -5,22 +5,10 @@ namespace Korvane.Game.CityScreens.RideScreens;
 /// fill, exit before filling, pay once filling started), then the bill with pay and an advert that
 /// pays instead. The tank rises while filling; the wallet is charged only when the bill is paid.
 /// </summary>
-public sealed class OrbiskGUIFuel : Behaviour
+public sealed class OrbiskGUIFuel : PayScreen
 {
     public const string Placement = "Screen - Fuel";
     public const float LitresPerStepFactor = 0.0015f;
-
-    public GameObject? leftPanel;
-    public GameObject? centerPanel;
-    public GameObject? rightPanel;
-    public GameObject? bottomBanner;
-    public GameObject? payButton, payButtonLine;
-    public GameObject? playAdButton, playAdButtonLine;
-    public GameObject? walletLabel;
-    public Image? backImage;
-    public Text? priceText;
-    public float price;
-    public float yPosition;
 
     public GameObject? panel;
     public GameObject? panelPayButton;
@@ -38,23 +26,9 @@ public sealed class OrbiskGUIFuel : Behaviour
     public float startFuel;
     public float bill;
 
-    // One visit leaves once (exit, pay or the advert) and asks for one advert at most.
-    bool _done;
-    bool _adAsked;
-    PayScreenAdHandlers? _ads;
+    // The F key and the fill button: filling runs while either holds it.
     bool _keyHeld;
     bool _buttonHeld;
-    Vector3 _bannerRest;
-
-    public bool done => _done;
-
-    PayScreenParts Parts => new(leftPanel, centerPanel, rightPanel, bottomBanner, payButton, payButtonLine, playAdButton, playAdButtonLine, walletLabel, backImage);
-
-    public override void Start()
-    {
-        if (bottomBanner != null) _bannerRest = bottomBanner.transform.position;
-        gameObject.SetActive(false);
-    }
 
     public override void OnDisable()
     {
@@ -224,12 +198,6 @@ public sealed class OrbiskGUIFuel : Behaviour
         PayScreenKit.ShowBanner(parts, _bannerRest);
     }
 
-    public IEnumerator StartShowBonusAnimation(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        PayScreenKit.FlyIn(rightPanel, yPosition, 0f);
-    }
-
     public void ClickPay()
     {
         Log.Info("ClickPay");
@@ -298,13 +266,13 @@ public sealed class OrbiskGUIFuel : Behaviour
         if (cameraInside) OrbiskCameraMenager.SetNextCamera();
     }
 
-    public void RewardedAdsStartShow()
+    public override void RewardedAdsStartShow()
     {
         Log.Info("RewardedAdsStartShow");
         OrbiskStats.SendNewEvent("Screen - Fuel - RewardedAdsStartShow");
     }
 
-    public void RewardedAdComplete()
+    public override void RewardedAdComplete()
     {
         Log.Info("RewardedAdComplete");
         OrbiskStats.SendNewEvent("Screen - Fuel - RewardedAdComplete");
@@ -312,16 +280,10 @@ public sealed class OrbiskGUIFuel : Behaviour
         GrantFree();
     }
 
-    public void RewardedAdInComplete()
+    public override void RewardedAdInComplete()
     {
         Log.Info("RewardedAdInComplete");
         OrbiskStats.SendNewEvent("Screen - Fuel - RewardedAdInComplete");
         Unsubscribe();
     }
-
-    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
-
-    void Subscribe() => Ads.Subscribe();
-
-    void Unsubscribe() => _ads?.Unsubscribe();
 }

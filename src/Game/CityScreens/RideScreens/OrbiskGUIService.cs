@@ -5,7 +5,7 @@ namespace Korvane.Game.CityScreens.RideScreens;
 /// advert that pays instead, the banner and, after 2.2 s, a close button. The repair runs behind a
 /// curtain; then the garage opens and lets the car out.
 /// </summary>
-public sealed class OrbiskGUIService : Behaviour
+public sealed class OrbiskGUIService : PayScreen
 {
     public const string Placement = "Screen - Service";
     public const float PricePerPoint = 5f;
@@ -13,38 +13,13 @@ public sealed class OrbiskGUIService : Behaviour
     public const float BackDim = 178f / 255f;
     public const float CloseButtonDelay = 2.2f;
 
-    public GameObject? leftPanel;
-    public GameObject? centerPanel;
-    public GameObject? rightPanel;
-    public GameObject? bottomBanner;
-    public GameObject? payButton, payButtonLine;
-    public GameObject? playAdButton, playAdButtonLine;
-    public GameObject? walletLabel;
-    public Image? backImage;
-    public Text? priceText;
-    public float price;
-    public float yPosition;
     public GameObject? closeButton;
     public bool cameraInside;
 
-    bool _done;
-    bool _adAsked;
-    PayScreenAdHandlers? _ads;
-    Vector3 _bannerRest;
     Tween? _curtain;
-
-    public bool done => _done;
-
-    PayScreenParts Parts => new(leftPanel, centerPanel, rightPanel, bottomBanner, payButton, payButtonLine, playAdButton, playAdButtonLine, walletLabel, backImage);
 
     /// <summary>The bill for a condition: max((maximum - condition) x 5, 50), fraction kept.</summary>
     public static float Bill(float condition, float maxCondition) => MathF.Max((maxCondition - condition) * PricePerPoint, MinPrice);
-
-    public override void Start()
-    {
-        if (bottomBanner != null) _bannerRest = bottomBanner.transform.position;
-        gameObject.SetActive(false);
-    }
 
     public override void OnDisable() => Unsubscribe();
 
@@ -94,12 +69,6 @@ public sealed class OrbiskGUIService : Behaviour
             StartCoroutine(nameof(StartShowBonusAnimation), 1f);
         }
         PayScreenKit.ShowBanner(parts, _bannerRest);
-    }
-
-    public IEnumerator StartShowBonusAnimation(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        PayScreenKit.FlyIn(rightPanel, yPosition, 0f);
     }
 
     public void ShowCloseButton()
@@ -214,13 +183,13 @@ public sealed class OrbiskGUIService : Behaviour
         if (cameraInside) OrbiskCameraMenager.SetNextCamera();
     }
 
-    public void RewardedAdsStartShow()
+    public override void RewardedAdsStartShow()
     {
         Log.Info("RewardedAdsStartShow");
         OrbiskStats.SendNewEvent("Screen - Service - RewardedAdsStartShow");
     }
 
-    public void RewardedAdComplete()
+    public override void RewardedAdComplete()
     {
         Log.Info("RewardedAdComplete");
         OrbiskStats.SendNewEvent("Screen - Service - RewardedAdComplete");
@@ -228,16 +197,10 @@ public sealed class OrbiskGUIService : Behaviour
         Pay(true);
     }
 
-    public void RewardedAdInComplete()
+    public override void RewardedAdInComplete()
     {
         Log.Info("RewardedAdInComplete");
         OrbiskStats.SendNewEvent("Screen - Service - RewardedAdInComplete");
         Unsubscribe();
     }
-
-    PayScreenAdHandlers Ads => _ads ??= new PayScreenAdHandlers(RewardedAdsStartShow, RewardedAdComplete, RewardedAdInComplete);
-
-    void Subscribe() => Ads.Subscribe();
-
-    void Unsubscribe() => _ads?.Unsubscribe();
 }
