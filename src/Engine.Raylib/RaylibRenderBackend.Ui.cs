@@ -34,8 +34,7 @@ public sealed partial class RaylibRenderBackend
             if (!g) continue;
             try
             {
-                var c = g.color * g.tint;
-                c.a *= Mathf.Clamp01(g.renderAlpha) * Mathf.Clamp01(it.groupAlpha);
+                var c = g.DrawColor(it.groupAlpha);
                 if (c.a <= 0.001f) continue;
                 if (g is Text text) DrawUiText(fonts, text, c);
                 else

@@ -38,6 +38,7 @@ public sealed class Material : EngineObject
         additive = source.additive;
         unlit = source.unlit;
         doubleSided = source.doubleSided;
+        showsSpriteColors = source.showsSpriteColors;
     }
 
     /// <summary>Bumped on every change (the backend may cache per version).</summary>
@@ -89,6 +90,9 @@ public sealed class Material : EngineObject
     /// <summary>Adds its colour onto what lies behind (glows, lit lamps); drawn with the transparent ones, never writing depth.</summary>
     public bool additive { get; set; }
 
+    /// <summary>On UI graphics: the sprite shows its own colours, whatever the graphic's colour (alpha included).</summary>
+    public bool showsSpriteColors { get; set; }
+
     internal bool isTransparent => transparent || additive || renderQueue >= 2500;
 
     public bool HasProperty(string name) =>
@@ -139,13 +143,22 @@ public sealed class Material : EngineObject
         additive = other.additive;
         unlit = other.unlit;
         doubleSided = other.doubleSided;
+        showsSpriteColors = other.showsSpriteColors;
         version++;
     }
 
     static Material? _default;
+    static Material? _uiSpriteColors;
 
     /// <summary>Plain white lit material shared by new renderers.</summary>
     public static Material defaultMaterial => _default ??= new Material("Default-Material");
 
-    internal static void ResetStatics() => _default = null;
+    /// <summary>The shared UI material that draws a sprite in its own colours.</summary>
+    public static Material uiSpriteColors => _uiSpriteColors ??= new Material("UI-SpriteColors") { showsSpriteColors = true };
+
+    internal static void ResetStatics()
+    {
+        _default = null;
+        _uiSpriteColors = null;
+    }
 }

@@ -2,7 +2,8 @@ namespace Korvane.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas. Drawn colour is <see cref="color"/> times the button tint, with alpha also
-/// multiplied by <see cref="renderAlpha"/> and the alphas of enclosing canvas groups.
+/// multiplied by <see cref="renderAlpha"/> and the alphas of enclosing canvas groups. A material that shows
+/// sprite colours replaces <see cref="color"/> with white, so the picture shows as it is painted.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
@@ -18,11 +19,23 @@ public abstract class Graphic : Behaviour
         set => _renderAlpha = float.IsFinite(value) ? value : 1f;
     }
 
+    /// <summary>How the graphic is drawn; null is the plain look (sprite times colour).</summary>
+    public Rendering.Material? material { get; set; }
+
     public void SetAlpha(float alpha) => renderAlpha = alpha;
     public float GetAlpha() => _renderAlpha;
 
     /// <summary>Colour multiplier set by buttons for their pressed and disabled looks.</summary>
     [NonCopied] internal Color tint = Color.white;
+
+    /// <summary>The colour the backend draws with, given the alpha of the canvas groups above.</summary>
+    internal Color DrawColor(float groupAlpha)
+    {
+        var m = material;
+        var c = (m != null && m && m.showsSpriteColors ? Color.white : color) * tint;
+        c.a *= Mathf.Clamp01(_renderAlpha) * Mathf.Clamp01(groupAlpha);
+        return c;
+    }
 
     public RectTransform rectTransform => UiSystem.EnsureRect(this);
 
