@@ -228,6 +228,7 @@ public static partial class RootCityScene
         var left1 = ChoiceButton(arrowPanel, "Left Button 1", new Vector2(-80f, 10f), HudSprites.Arrow, 0f, s.SelectArrow);
         var left2 = ChoiceButton(arrowPanel, "Left Button 2", new Vector2(80f, 10f), HudSprites.Arrow, 180f, s.SelectArrow);
         var wheel = ChoiceButton(wheelPanel, "Right Button", new Vector2(0f, 10f), HudSprites.Wheel, 0f, s.SelectWheel, 170f);
+        AddTutorialHand(wheelPanel);
         UiKit.Label(arrowPanel, "Caption", "ARROWS  [1]", 28, Mid, new Vector2(0f, -110f), new Vector2(400f, 36f), bold: true);
         UiKit.Label(wheelPanel, "Caption", "WHEEL  [2]", 28, Mid, new Vector2(0f, -110f), new Vector2(400f, 36f), bold: true);
         s.leftPanel = arrowPanel;

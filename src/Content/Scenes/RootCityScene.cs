@@ -46,9 +46,7 @@ public static partial class RootCityScene
         BuildClients(car);
 
         var guiController = new GameObject("GUI Controller").AddComponent<OrbiskGUIController>();
-        var pauseScreen = new GameObject("Pause Screen");
-        var pauseGUI = pauseScreen.AddComponent<OrbiskGUIPause>();
-        pauseScreen.SetActive(false);
+        var pauseGUI = BuildPauseScreen();
 
         var coreGo = new GameObject("Game Core");
         var core = coreGo.AddComponent<OrbiskGameCore>();
@@ -76,6 +74,8 @@ public static partial class RootCityScene
         BuildRoadsideScreens(refs);
         BuildCars(refs);
         WireDriveControls(refs);
+        BuildCorner(refs);
+        BuildDevKeypad(refs);
         var hud = refs.hud;
         core.hud = hud;
         core.gui3D = refs.gui3D;
@@ -254,6 +254,7 @@ public static partial class RootCityScene
         pause.hudGUI = hud;
         pause.phoneGUI = phone;
         pause.clock3d = clocks;
+        WireResume(pauseGUI, pause);
     }
 
     static void BuildSunAndDayNight()

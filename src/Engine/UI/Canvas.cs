@@ -49,7 +49,13 @@ public sealed class Canvas : Behaviour
 
     internal void SetScaleFromParent(float s) => _scale = s;
 
-    internal override void OnEngineEnable() { UiSystem.EnsureRect(this); UiSystem.Register(this); }
+    internal override void OnEngineEnable()
+    {
+        UiSystem.EnsureRect(this);
+        UiSystem.Register(this);
+        // A screen switched on mid-frame is laid out for this window at once, not at the next draw.
+        if (isRootCanvas) DriveRoot();
+    }
     internal override void OnEngineDisable() => UiSystem.Unregister(this);
     internal override void OnEngineDestroy() => UiSystem.Unregister(this);
 }

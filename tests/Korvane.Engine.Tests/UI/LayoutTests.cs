@@ -11,6 +11,21 @@ public class LayoutTests : IDisposable
     static void Near(float expected, float actual, float eps = 0.01f) =>
         Assert.True(MathF.Abs(expected - actual) <= eps, "expected " + expected + " but was " + actual);
 
+    [Fact]
+    public void A_root_canvas_switched_on_mid_frame_is_laid_out_for_the_window_at_once()
+    {
+        var harness = new Harness();
+        Screen.SetSize(1920, 1080, 60);
+        var canvas = UiBuild.Canvas();
+        canvas.gameObject.SetActive(false);
+        var banner = UiBuild.Rect(canvas, "banner", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(480f, 90f));
+        harness.Frames(1);
+        canvas.gameObject.SetActive(true);
+        // Before any draw: the scale and the banner's size in pixels are the window's.
+        Near(1.5f, canvas.scaleFactor, 1e-3f);
+        Near(135f, banner.rect.height * banner.lossyScale.y, 0.05f);
+    }
+
     [Theory]
     [InlineData(1280, 720, 0.5f, 1f)]
     [InlineData(2560, 1440, 0.5f, 2f)]
