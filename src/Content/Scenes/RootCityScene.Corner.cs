@@ -61,6 +61,8 @@ public static partial class RootCityScene
         var back = UiKit.Child<Image>(root, "Bonus Back", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.zero, Vector2.zero);
         back.sprite = UiKit.RoundedSprite(180, 80, 22);
         back.color = new Color(0.07f, 0.09f, 0.14f, 0.94f);
+        // Off until an offer grows in (the HUD may be hidden when the panel would start).
+        back.enabled = false;
         backButton = back.gameObject.AddComponent<Button>();
         backButton.targetGraphic = back;
         var track = UiKit.Child<Image>(back.gameObject, "Bonus Track", Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(-80f, 30f));

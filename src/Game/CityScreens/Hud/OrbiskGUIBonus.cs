@@ -91,6 +91,8 @@ public sealed class OrbiskGUIBonus : Behaviour
         if (bonusButtonImage != null) bonusButtonImage.transform.localScale = Vector3.zero;
         if (bonusBackImage != null)
         {
+            // Pressable only once it starts to grow.
+            bonusBackImage.enabled = false;
             bonusBackImage.transform.localPosition = BackRest;
             bonusBackImage.rectTransform.sizeDelta = Vector2.zero;
         }
