@@ -189,6 +189,8 @@ public class CornerBonusTests
         c.h.Seconds(0.4f);
         c.widget.ShowBonusAds();
         c.h.Seconds(3f);
+        // Pressed before the kind icon began to grow: that grow does not come after the shrink.
+        Assert.Equal(Vector2.zero, c.bonus.bonusExtraBackImage!.rectTransform.sizeDelta);
 
         Assert.Equal(wallet + 500f, OrbiskDataStore.WALLET);
         Assert.Equal(1, OrbiskAdsCornerBonus.grants);
