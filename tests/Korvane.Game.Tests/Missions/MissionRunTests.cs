@@ -186,7 +186,7 @@ public class MissionRunTests
         h.Frames(3);
         Assert.True(LevelCore.INSTANCE!.levelFailed, car.transform.position + " " + string.Join("\n", h.Logs.TakeLast(10)));
         h.Seconds(1.6f);
-        Assert.Equal(MissionResultPanel.Mode.Failed, LevelCore.INSTANCE.hudPanels!.mode);
+        Assert.True(LevelCore.INSTANCE.hudFailedLevel!.visible);
         Assert.Equal("failed", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
     }
 
