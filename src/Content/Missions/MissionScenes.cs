@@ -60,6 +60,7 @@ public static class MissionScenes
         settings.customStarTime = true;
         settings.starTime = MissionLevelTable.Levels.Select(l => l.starTime).ToArray();
         new GameObject("Sound").AddComponent<SoundClass>();
+        _devTools = MissionToolScenes.DevKeys();
         RunReport.Set("missionLevel", () => CoreSettings.ACTIVE_LEVEL);
         RunReport.Set("missionState", MissionState);
         RunReport.Set("missionTime", () => Math.Round(LevelClock.GetTime(), 2));
@@ -70,6 +71,10 @@ public static class MissionScenes
         RunReport.Set("missionScreen", MissionScreen);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
+
+    static Korvane.Game.Missions.Tools.MissionToolsPanel? _devTools;
+
+    internal static void ResetStatics() => _devTools = null;
 
     static string MissionState()
     {
@@ -197,6 +202,8 @@ public static class MissionScenes
             endScreen.tryAgainTexture = Resources.Load<Texture2D>("Missions/AgainIcon");
             endScreen.nextTexture = Resources.Load<Texture2D>("Missions/NextIcon");
         }
+
+        if (_devTools != null) MissionToolScenes.LevelTools(_devTools, info, car, hud);
 
         var idle = coreGo.AddComponent<AudioSource>();
         idle.playOnAwake = false;
