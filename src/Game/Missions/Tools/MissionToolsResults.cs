@@ -44,7 +44,7 @@ public class MissionToolsResults : Behaviour
         if (pavements != null) Add("Pavements: " + pavements.removed + " stand-in mesh colliders removed");
     }
 
-    static string Angles(Vector3 e) => "(" + e.x.ToString("0.#") + ", " + e.y.ToString("0.#") + ", " + e.z.ToString("0.#") + ")";
+    static string Angles(Vector3 e) => "(" + (e.x + 0f).ToString("0.#") + ", " + (e.y + 0f).ToString("0.#") + ", " + (e.z + 0f).ToString("0.#") + ")";
 
     void Add(string line)
     {
