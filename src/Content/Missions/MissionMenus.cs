@@ -139,7 +139,7 @@ public static class MissionMenus
         failed.restartTexture = P("Restart");
         failed.skipTexture = P("Skip");
         failed.overlayTexture = P("Overlay");
-        failed.button4Rect = new Rect(c + S(47f) + size + S(94f), band, size, size);
+        failed.button4Rect = new Rect(c + S(47f) + size + S(47f), band, size, size);
         var pause = hud.AddComponent<HUD_Pause>();
         pause.depth = 5;
         pause.captionPauseTexture = P("CaptionPause");

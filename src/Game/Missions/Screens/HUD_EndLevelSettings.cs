@@ -62,20 +62,14 @@ public class HUD_EndLevelSettings : HUD_Label
         else if (GUI.Button(button3Rect, "", MissionStyles.Invisible)) NextButton();
         GUI.DrawTexture(button2Rect, restartTexture);
         GUI.DrawTexture(button3Rect, nextTexture);
-        var saved = GUI.depth;
-        if (badgeVisible)
-        {
-            GUI.depth = 1000;
-            GUI.DrawTexture(badgeRect, badgeBestTexture);
-            GUI.depth = saved;
-        }
-        GUI.depth = 1900;
+        // Our GUI sorts every draw by its depth, so the badge and the limits stay at the screen's own
+        // depth: drawn after the overlay they lie on it, where a deeper depth would hide them under it.
+        if (badgeVisible) GUI.DrawTexture(badgeRect, badgeBestTexture);
         float S(float v) => CoreSettings.scaleY(v);
         var s = CoreSettings.getScaleY();
         DisplayTime(star1Time, star1Rect.center.x, star1Rect.yMax + S(10f), s, false, true, false);
         DisplayTime(star2Time, star2Rect.center.x, star2Rect.yMax + S(10f), s, false, true, false);
         DisplayTime(star3Time, star3Rect.center.x, star3Rect.yMax + S(10f), s, false, true, false);
-        GUI.depth = saved;
         bestTimeVisible = false;
         GUI.DrawTexture(timeRect, timeTexture);
         DisplayTime(displayTime, timeRect.xMax + S(20f), timeRect.y, 1.375f * s, false, false, true);
