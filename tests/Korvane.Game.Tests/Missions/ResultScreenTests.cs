@@ -162,3 +162,35 @@ public class ResultScreenTests
         Assert.Equal(640f + 47f * s, f.Failed.button2Rect.x, 3);
     }
 }
+
+[Collection("Engine")]
+public class ResetPadTests
+{
+    [Fact]
+    public void LevelZerosResetPadFadesOutPutsTheCarBackOnItsCheckpointAndFadesIn()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-pad-").FullName;
+        using var h = new Korvane.Game.Tests.Support.GameHarness(dataDir: dir);
+        SettingsStore.Open(dir);
+        Korvane.Content.GameContent.RegisterAll();
+        CoreSettings.SetActiveLevel(0);
+        SceneManager.LoadScene(Korvane.Content.MissionScenes.Level);
+        h.Frames(3);
+        var car = GameObject.Find("Car")!;
+        var start = car.transform.position;
+        var pad = GameObject.Find("Reset Pad")!;
+        var fade = LevelCore.INSTANCE!.cameraFade!;
+        Assert.Same(GameObject.Find("Level"), fade.gameObject);
+        car.transform.position = pad.transform.position + new Vector3(0f, 0.9f, 0f);
+        h.Frames(3);
+        Assert.True(fade.fadeActive);
+        h.Seconds(0.7f);
+        Assert.True(fade.alpha > 0.4f);
+        Assert.Equal(start.x, car.transform.position.x, 1);
+        Assert.Equal(start.z, car.transform.position.z, 1);
+        h.Seconds(0.5f);
+        Assert.False(fade.fadeActive);
+        Assert.Equal(0f, fade.alpha);
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
+}
