@@ -98,8 +98,13 @@ public class HUD_LevelMenu : HUD_LevelMenu_Settings
         ShowNextPage();
     }
 
+    bool _loading;
+
     void Click(int id)
     {
+        // A second tap while the level loads would count a second start.
+        if (_loading) return;
+        _loading = true;
         skip = false;
         StartCoroutine(LoadLevel(id));
     }
