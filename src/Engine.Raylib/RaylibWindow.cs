@@ -56,4 +56,15 @@ public sealed class RaylibWindow : IWindow
     }
 
     public void Close() => RL.CloseWindow();
+
+    public void SetSize(int width, int height) => RL.SetWindowSize(width, height);
+
+    // Raylib swaps on every blank or on none; every second blank is not on offer.
+    public bool SetVSync(int count)
+    {
+        if (count == 0) RL.ClearWindowState(ConfigFlags.VSyncHint);
+        else if (count == 1) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else return false;
+        return true;
+    }
 }

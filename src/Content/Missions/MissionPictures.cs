@@ -126,7 +126,7 @@ public static class MissionPictures
     }
 
     /// <summary>A five-pointed star, point up.</summary>
-    static Shape Star(float cx, float cy, float r, float inner)
+    internal static Shape Star(float cx, float cy, float r, float inner)
     {
         var pts = new Vector2[10];
         for (var i = 0; i < 10; i++)

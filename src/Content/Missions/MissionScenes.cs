@@ -39,25 +39,28 @@ public static class MissionScenes
             go.AddComponent<GameCore>();
             return go;
         });
-        SceneManager.RegisterScene(Start, GameCore.SceneIndex(0), _ => BuildMenu("Missions", showroom: true, start: true));
-        // The steering and car menus come later; until then both show the level list.
-        SceneManager.RegisterScene(Steering, GameCore.SceneIndex(1), _ => BuildMenu("Missions", showroom: false, start: false));
-        SceneManager.RegisterScene(LevelList, GameCore.SceneIndex(2), _ => BuildMenu("Missions", showroom: false, start: false));
-        SceneManager.RegisterScene(Cars, GameCore.SceneIndex(3), _ => BuildMenu("Missions", showroom: true, start: false));
+        MissionScreenPictures.Register();
+        SceneManager.RegisterScene(Start, GameCore.SceneIndex(0), _ => Menu(MissionMenus.Start, createCore: false));
+        SceneManager.RegisterScene(Steering, GameCore.SceneIndex(1), _ => Menu(MissionMenus.Steering));
+        SceneManager.RegisterScene(LevelList, GameCore.SceneIndex(2), _ => Menu(MissionMenus.Levels));
+        SceneManager.RegisterScene(Cars, GameCore.SceneIndex(3), _ => Menu(MissionMenus.Cars));
+        MissionToolScenes.Register();
         SceneManager.RegisterScene(Level, GameCore.SceneIndex(4), _ => BuildLevel());
     }
 
     /// <summary>What every framework scene holds: the persistent object once, the build's settings, the sound player and the report fields.</summary>
-    static void Common()
+    static void Common(bool createCore = true)
     {
         // This build has a car-choice scene between the level list and the level.
         GameSettings.MORE_CAR = true;
-        if (GameCore.firstDisplay) EngineObject.Instantiate(Resources.Load<GameObject>(GameCoreTemplate)!).name = "GameCore";
+        // The start screen makes the persistent object itself; a scene opened directly needs it too.
+        if (createCore && GameCore.firstDisplay) EngineObject.Instantiate(Resources.Load<GameObject>(GameCoreTemplate)!).name = "GameCore";
         var settings = new GameObject("GameSettingsCore").AddComponent<GameSettingsCore>();
         settings.levelCount = LevelCount;
         settings.customStarTime = true;
         settings.starTime = MissionLevelTable.Levels.Select(l => l.starTime).ToArray();
         new GameObject("Sound").AddComponent<SoundClass>();
+        _devTools = MissionToolScenes.DevKeys();
         RunReport.Set("missionLevel", () => CoreSettings.ACTIVE_LEVEL);
         RunReport.Set("missionState", MissionState);
         RunReport.Set("missionTime", () => Math.Round(LevelClock.GetTime(), 2));
@@ -65,8 +68,13 @@ public static class MissionScenes
         RunReport.Set("missionRouteIndex", () => GameObject.Find("Compass")?.GetComponent<Compass>()?.activeWeypointId ?? -1);
         RunReport.Set("missionCargoDumped", () => GameObject.Find("CheckPoint")?.GetComponent<DumpSpot>()?.counter ?? 0);
         RunReport.Set("missionCoupled", () => LevelCore.cargoIsConnected);
+        RunReport.Set("missionScreen", MissionScreen);
         RunReport.Set("missionBestTimes", () => UserSettings.levelTime.Take(LevelCount).Select(t => Math.Round(t, 2)).ToArray());
     }
+
+    static Korvane.Game.Missions.Tools.MissionToolsPanel? _devTools;
+
+    internal static void ResetStatics() => _devTools = null;
 
     static string MissionState()
     {
@@ -74,9 +82,30 @@ public static class MissionScenes
         if (c == null) return "menu";
         if (c.levelEnd) return "ended";
         if (c.levelFailed) return "failed";
-        if (c.hudPanels != null && c.hudPanels.pauseVisible) return "paused";
+        if (c.hudPause != null && c.hudPause.visible) return "paused";
         if (!LevelCore.CLOCK_ACTIVE) return "waiting";
         return LevelCore.PAUSE ? "paused" : "running";
+    }
+
+    /// <summary>The screen in front: start, steering, levels, cars, level (driving), end, failed or pause.</summary>
+    static string MissionScreen()
+    {
+        var c = LevelCore.INSTANCE;
+        if (c != null)
+        {
+            if (c.hudEndLevel != null && c.hudEndLevel.visible) return "end";
+            if (c.hudFailedLevel != null && c.hudFailedLevel.visible) return "failed";
+            if (c.hudPause != null && c.hudPause.visible) return "pause";
+            return "level";
+        }
+        return (SceneManager.GetActiveScene().buildIndex - GameCore.FirstSceneIndex) switch
+        {
+            0 => "start",
+            1 => "steering",
+            2 => "levels",
+            3 => "cars",
+            _ => "none",
+        };
     }
 
     static void Sky()
@@ -87,44 +116,12 @@ public static class MissionScenes
         CityContent.AddSun();
     }
 
-    static void BuildMenu(string title, bool showroom, bool start)
+    static void Menu(Action build, bool createCore = true)
     {
-        Common();
+        Common(createCore);
         Input.SetTiltKeys(KeyCode.Q, KeyCode.E);
         Sky();
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.farClipPlane = 300f;
-        // The car stands in the left part of the picture, beside the list.
-        camGo.transform.position = new Vector3(0.5f, 3f, -12f);
-        camGo.transform.LookAt(new Vector3(5.6f, 0.8f, 0f));
-        var floor = new GameObject("Showroom Floor") { isStatic = true };
-        floor.transform.position = new Vector3(0f, -0.05f, 0f);
-        ContentMaterials.Decorate(floor, new Vector3(60f, 0.1f, 60f), new Color(0.3f, 0.33f, 0.38f));
-        if (showroom)
-        {
-            var turntable = new GameObject("Turntable");
-            turntable.transform.position = new Vector3(0f, 0.05f, 0f);
-            ContentMaterials.Decorate(turntable, new Vector3(6f, 0.1f, 6f), new Color(0.5f, 0.52f, 0.56f));
-            var car = CarModel("Showroom Car", new Color(0.85f, 0.12f, 0.1f));
-            car.transform.position = new Vector3(0f, 0.1f, 0f);
-            car.transform.rotation = Quaternion.Euler(0f, -35f, 0f);
-            car.AddComponent<CarRotate>();
-        }
-        var screen = new GameObject("Menu");
-        var list = screen.AddComponent<MissionLevelList>();
-        list.star_texture = MissionPictures.Atlas;
-        list.title = title;
-        list.levelNames = MissionLevelTable.Levels.Select(l => l.name).ToArray();
-        list.areaCentre = showroom ? 0.64f : 0.5f;
-        if (start)
-        {
-            screen.AddComponent<LocalNotification>();
-            var games = screen.AddComponent<HUD_GooglePlayGames>();
-            games.SetType(1);
-            if (!UserSettings.GOOGLE_PLAY) HUD_GooglePlayGames.alertVisible = true;
-        }
+        build();
     }
 
     /// <summary>A car to look at: body and four wheels, nose to +Z, standing on its origin.</summary>
@@ -182,9 +179,7 @@ public static class MissionScenes
         var compass = MissionRoute.Build(car, cam);
         var hud = new GameObject("HUD");
         var atlas = MissionPictures.Atlas;
-        var panel = hud.AddComponent<MissionResultPanel>();
-        panel.star_texture = atlas;
-        panel.menuButton = false;
+        MissionMenus.ResultScreens(hud);
         DrivingHud(hud, atlas, followers);
         MissionStops.Build(index, car, hud, compass);
         if (info.kind == MissionKind.conveyor)
@@ -196,6 +191,7 @@ public static class MissionScenes
         }
         if (index == 0)
         {
+            MissionMenus.ResetPad(levelParent, coreGo);
             var levelScreen = hud.AddComponent<HUD_LEVEL_SCREEN>();
             levelScreen.backTexture = Resources.Load<Texture2D>("Missions/LevelBack");
             levelScreen.levelTexture = Resources.Load<Texture2D>("Missions/LevelIcon");
@@ -206,6 +202,8 @@ public static class MissionScenes
             endScreen.tryAgainTexture = Resources.Load<Texture2D>("Missions/AgainIcon");
             endScreen.nextTexture = Resources.Load<Texture2D>("Missions/NextIcon");
         }
+
+        if (_devTools != null) MissionToolScenes.LevelTools(_devTools, info, car, hud);
 
         var idle = coreGo.AddComponent<AudioSource>();
         idle.playOnAwake = false;

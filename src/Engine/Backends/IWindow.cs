@@ -13,4 +13,8 @@ public interface IWindow
     /// <summary>Real seconds the last frame took.</summary>
     float FrameTime { get; }
     void Close();
+    /// <summary>Resizes the window's drawing area.</summary>
+    void SetSize(int width, int height) { }
+    /// <summary>Switches vertical sync (0 off, 1 every blank); false when this window cannot.</summary>
+    bool SetVSync(int count) => false;
 }

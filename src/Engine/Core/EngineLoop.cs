@@ -44,6 +44,7 @@ public sealed class EngineLoop
         var steps = Time.BeginFrame(realSeconds);
         SceneManager.ProcessQueue();
         UpdateFocus();
+        ApplyDisplayRequests();
 
         Input.BeginFrame(_input, realSeconds);
         UiEvents.Process();
@@ -78,8 +79,11 @@ public sealed class EngineLoop
         GuiPass.Begin();
         // Each behaviour starts its OnGUI with a fresh GUI matrix, colour, depth and enabled flag.
         RunList(World.GuiList, "OnGUI", static b => { GuiPass.BeforeBehaviour(); b.OnGUI(); });
+        GuiPass.BeforeBehaviour();
+        Handheld.Draw();
         GuiPass.End();
         _render.DrawGui();
+        ScreenCapture.Drain(_screenshots);
         if (_screenshots.Count > 0)
         {
             foreach (var p in _screenshots) _render.CaptureScreenshot(p);
@@ -104,6 +108,24 @@ public sealed class EngineLoop
             try { call(b); }
             catch (Exception ex) { Log.Exception(ex, World.ObjectLabel(b) + "." + what); }
         }
+    }
+
+    int _appliedVSync;
+
+    /// <summary>Window size and vertical sync asked for by the game.</summary>
+    void ApplyDisplayRequests()
+    {
+        if (Screen.pendingResolution is { } r)
+        {
+            Screen.pendingResolution = null;
+            if (_window != null) _window.SetSize(r.width, r.height);
+            else Screen.SetSize(r.width, r.height, Screen.currentResolution.refreshRate);
+            Log.Info("Resolution " + r.width + " x " + r.height);
+        }
+        var vsync = Rendering.QualitySettings.vSyncCount;
+        if (vsync == _appliedVSync) return;
+        _appliedVSync = vsync;
+        if (_window == null || !_window.SetVSync(vsync)) Log.Info("Vertical sync " + vsync + ": not switchable here; frames keep their pacing");
     }
 
     void UpdateFocus()

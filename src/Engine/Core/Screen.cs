@@ -16,6 +16,30 @@ public static class Screen
     public static float dpi { get; internal set; } = 96f;
     public static Resolution currentResolution { get; internal set; } = new() { width = 1280, height = 720, refreshRate = 60 };
 
+    /// <summary>A window size asked for by the game, applied by the loop at the start of the next frame.</summary>
+    internal static (int width, int height)? pendingResolution;
+
+    public static bool fullScreen { get; internal set; }
+
+    /// <summary>Asks for a new drawing size; a window resizes to it, a headless run takes it as its screen size.</summary>
+    public static void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (width < 64 || height < 64 || width > 16384 || height > 16384)
+        {
+            Log.Warning("Resolution " + width + " x " + height + " refused: each side must be 64 to 16384");
+            return;
+        }
+        pendingResolution = (width, height);
+        // The desktop window stays a window; the flag is kept for callers that ask.
+        fullScreen = fullscreen;
+    }
+
+    internal static void ResetStatics()
+    {
+        pendingResolution = null;
+        fullScreen = false;
+    }
+
     internal static void SetSize(int w, int h, int refresh)
     {
         width = w;

@@ -255,9 +255,9 @@ public class DrivingHudTests
         menu.visible = true;
         f.H.Frames(1);
         menu.Press();
-        Assert.True(f.Panel.pauseVisible);
+        Assert.True(f.Pause.visible);
         menu.Press();
-        Assert.False(f.Panel.pauseVisible);
+        Assert.False(f.Pause.visible);
         Assert.Equal("01:23", Korvane.Game.Missions.Screens.HUD_Label.TimeText(HUD_Clock.Whole(83.9f), false, false));
     }
 

@@ -16,7 +16,7 @@ public class LevelControllerTests
         f.H.Frames(30);
         Assert.Equal(0f, LevelClock.GetTime());
         LevelCore.ShowPause();
-        Assert.True(f.Panel.pauseVisible);
+        Assert.True(f.Pause.visible);
         Assert.True(GameSettingsCore.pauseIsActive);
         LevelCore.ShowPause();
         f.H.Frames(30);
@@ -54,7 +54,7 @@ public class LevelControllerTests
         LevelCore.ShowEndLevel();
         Assert.True(f.Core.levelEnd);
         Assert.False(f.Core.levelFailed);
-        Assert.Equal(MissionResultPanel.Mode.End, f.Panel.mode);
+        Assert.True(f.End.visible);
         Assert.True(f.Body.isKinematic);
         Assert.True(LevelCore.IsScreenDisplay());
         Assert.False(f.Sound.engineIdle!.isPlaying);
@@ -86,9 +86,9 @@ public class LevelControllerTests
         // After a landmine the car rolls on until just before the screen.
         Assert.Equal(!landmine, f.Body.isKinematic);
         f.H.Seconds(delay - 0.1f);
-        Assert.Equal(MissionResultPanel.Mode.None, f.Panel.mode);
+        Assert.False(f.Failed.visible);
         f.H.Seconds(0.2f);
-        Assert.Equal(MissionResultPanel.Mode.Failed, f.Panel.mode);
+        Assert.True(f.Failed.visible);
         Assert.True(f.Body.isKinematic);
     }
 
@@ -131,7 +131,7 @@ public class LevelControllerTests
     public void AResetPutsTheCarBackOnTheCheckpointAndShowsTheFirstEndScreen()
     {
         using var f = new MissionFixture();
-        f.Panel.gameObject.AddComponent<HUD_END_SCREEN>();
+        f.End.gameObject.AddComponent<HUD_END_SCREEN>();
         f.Throttle(90);
         Assert.True(f.Car.transform.position.z > 3f);
         LevelCore.SetCheckPoint(new Vector3(5f, 0f, 5f), new Vector3(0f, 90f, 0f));

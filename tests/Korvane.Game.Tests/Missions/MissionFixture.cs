@@ -7,14 +7,16 @@ using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.Missions;
 
-/// <summary>A small level: flat ground, the keyboard car "Car", the HUD panels, the sound player and the controller.</summary>
+/// <summary>A small level: flat ground, the keyboard car "Car", the result screens, the sound player and the controller.</summary>
 internal sealed class MissionFixture : IDisposable
 {
     public readonly GameHarness H;
     public readonly string Dir;
     public GameObject Car = null!;
     public LevelCore Core = null!;
-    public MissionResultPanel Panel = null!;
+    public HUD_EndLevel End = null!;
+    public HUD_Failed Failed = null!;
+    public HUD_Pause Pause = null!;
     public SoundClass Sound = null!;
 
     public MissionFixture(bool withSound = true)
@@ -36,7 +38,9 @@ internal sealed class MissionFixture : IDisposable
             Car.AddComponent<VehicleController>();
             Car.AddComponent<Korvane.Game.Missions.Vehicles.Car>();
             var hud = new GameObject("HUD");
-            Panel = hud.AddComponent<MissionResultPanel>();
+            End = hud.AddComponent<HUD_EndLevel>();
+            Failed = hud.AddComponent<HUD_Failed>();
+            Pause = hud.AddComponent<HUD_Pause>();
             hud.AddComponent<Korvane.Game.Missions.Hud.HUD_Clock>();
             Core = new GameObject("LevelCore").AddComponent<LevelCore>();
             Core.HUD = hud;

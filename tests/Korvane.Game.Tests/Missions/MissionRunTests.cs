@@ -27,7 +27,8 @@ public class MissionRunTests
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
         var script = Path.Combine(dir, "drive.txt");
-        File.WriteAllText(script, "0.5 tap Alpha1\n1.0 click 640 360  # closes the level screen\n1.5 down W\n17.4 up W  # brakes onto the goal\n17.4 down S\n30 up S\n");
+        // Start screen, steering, level and car menus by key, then the drive.
+        File.WriteAllText(script, "0.2 tap Return\n0.4 tap Alpha1\n0.6 tap Alpha1\n0.9 tap Return\n1.3 click 640 360  # closes the level screen\n1.5 down W\n17.4 up W  # brakes onto the goal\n17.4 down S\n30 up S\n");
         var r = Run(dir, "--headless --frames 2400 --scene MissionStart --input " + script, out var rc);
         Assert.Equal(0, rc);
         Assert.Equal(0, r.GetProperty("missionLevel").GetInt32());
@@ -186,7 +187,7 @@ public class MissionRunTests
         h.Frames(3);
         Assert.True(LevelCore.INSTANCE!.levelFailed, car.transform.position + " " + string.Join("\n", h.Logs.TakeLast(10)));
         h.Seconds(1.6f);
-        Assert.Equal(MissionResultPanel.Mode.Failed, LevelCore.INSTANCE.hudPanels!.mode);
+        Assert.True(LevelCore.INSTANCE.hudFailedLevel!.visible);
         Assert.Equal("failed", RunReport.Collect().Single(kv => kv.Key == "missionState").Value);
     }
 
@@ -227,7 +228,12 @@ public class MissionRunTests
         h.Seconds(1.6f);
         Key(h, "Return");
         Assert.Equal(MissionScenes.LevelList, SceneManager.GetActiveScene().name);
+        // The level menu leads through the car menu.
         Key(h, "Alpha3");
+        h.Seconds(0.2f);
+        Assert.Equal(MissionScenes.Cars, SceneManager.GetActiveScene().name);
+        Key(h, "Return");
+        h.Seconds(0.2f);
         Assert.Equal(MissionScenes.Level, SceneManager.GetActiveScene().name);
         Assert.Equal(2, CoreSettings.ACTIVE_LEVEL);
         Assert.True(h.NoExceptions, h.AllLogs);

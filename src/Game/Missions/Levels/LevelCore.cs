@@ -36,7 +36,10 @@ public class LevelCore : LevelSettings
     public MetaPoint? meta;
     /// <summary>The followers of the player: behind, in front looking back, and high above.</summary>
     public CameraFollower[] cameras = Array.Empty<CameraFollower>();
-    public MissionResultPanel? hudPanels;
+    public HUD_EndLevel? hudEndLevel;
+    public HUD_Failed? hudFailedLevel;
+    public HUD_Pause? hudPause;
+    public SceneFadeInOut? cameraFade;
     public HUD_Clock? hudClock;
     public HUD_SteerWheel? hudWheel;
     public HUD_Accelerate? hudPedals;
@@ -76,7 +79,9 @@ public class LevelCore : LevelSettings
         if (metaObject != null) meta = metaObject.GetComponent<MetaPoint>();
         if (HUD != null)
         {
-            hudPanels = HUD.GetComponent<MissionResultPanel>();
+            hudEndLevel = HUD.GetComponent<HUD_EndLevel>();
+            hudFailedLevel = HUD.GetComponent<HUD_Failed>();
+            hudPause = HUD.GetComponent<HUD_Pause>();
             hudClock = HUD.GetComponentInChildren<HUD_Clock>();
             hudWheel = HUD.GetComponentInChildren<HUD_SteerWheel>();
             hudPedals = HUD.GetComponentInChildren<HUD_Accelerate>();
@@ -88,6 +93,8 @@ public class LevelCore : LevelSettings
             hudLive = HUD.GetComponent<HUD_Live>() ?? HUD.AddComponent<HUD_Live>();
         }
         if (player != null) PointAt(player);
+        var parent = transform.parent != null ? transform.parent.gameObject : gameObject;
+        cameraFade = parent.GetComponent<SceneFadeInOut>() ?? parent.AddComponent<SceneFadeInOut>();
         clock = gameObject.AddComponent<LevelClock>();
         clock.pause = true;
         PAUSE = true;
@@ -104,7 +111,7 @@ public class LevelCore : LevelSettings
         Pause();
         c.levelEnd = true;
         c.ShowControls(false);
-        if (c.hudPanels != null) c.hudPanels.ShowEnd();
+        if (c.hudEndLevel != null) c.hudEndLevel.Show();
         SoundClass.StopEngine();
         SoundClass.StopCarSiren();
     }
@@ -137,24 +144,24 @@ public class LevelCore : LevelSettings
             PauseCarBody();
         }
         else yield return new WaitForSeconds(FailedScreenDelay);
-        if (hudPanels != null) hudPanels.ShowFailed();
+        if (hudFailedLevel != null) hudFailedLevel.Show();
     }
 
     public static void ShowPause()
     {
         var c = INSTANCE;
         if (c == null) return;
-        if (c.hudPanels != null && c.hudPanels.pauseVisible)
+        if (c.hudPause != null && c.hudPause.visible)
         {
             c.ShowControls(true);
             HUD_HealthBar.Show();
-            c.hudPanels.Hide();
+            c.hudPause.Hide();
             Return();
         }
         else
         {
             c.ShowControls(false, keepMenu: true);
-            c.hudPanels?.ShowPause();
+            c.hudPause?.Show();
             Pause();
         }
     }
@@ -352,7 +359,7 @@ public class LevelCore : LevelSettings
 
     public void HideFailedScreen()
     {
-        hudPanels?.Hide();
+        hudFailedLevel?.Hide();
         ShowControls(true);
         Return();
     }

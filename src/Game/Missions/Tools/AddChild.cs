@@ -1,0 +1,6 @@
+namespace Korvane.Game.Missions.Tools;
+
+/// <summary>An empty data holder, kept for content that names it.</summary>
+public class AddChild
+{
+}
