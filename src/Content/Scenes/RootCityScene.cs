@@ -76,6 +76,7 @@ public static partial class RootCityScene
         BuildRoadsideScreens(refs);
         BuildCars(refs);
         WireDriveControls(refs);
+        BuildDashboard(refs);
         var hud = refs.hud;
         core.hud = hud;
         core.gui3D = refs.gui3D;
