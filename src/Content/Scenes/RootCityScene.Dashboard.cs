@@ -19,7 +19,7 @@ public static partial class RootCityScene
     /// <summary>The bus driver's eye: higher and further forward than the taxi driver's.</summary>
     public static readonly Vector3 BusDriverEye = new(-0.5f, 0.75f, 0.2f);
     /// <summary>Where the blob shadow's frame lies: just below the road under a resting car.</summary>
-    public static readonly Vector3 ShadowAnchor = new(0f, -0.9f, 0f);
+    public static readonly Vector3 ShadowAnchor = new(0f, -0.85f, 0f);
     /// <summary>The blob mesh's size at scale 1; the edition's scale makes it a car's footprint.</summary>
     public static readonly Vector2 ShadowBase = new(0.8f, 0.4f);
 
@@ -96,7 +96,7 @@ public static partial class RootCityScene
     {
         var driver = HumanoidFigure.Build("Driver", shirt: new Color(0.2f, 0.3f, 0.55f), trousers: new Color(0.18f, 0.18f, 0.2f));
         driver.transform.SetParent(cockpit.transform, false);
-        driver.transform.localPosition = new Vector3(DriverEye.x, DriverEye.y - 1.13f, DriverEye.z - 0.05f);
+        driver.transform.localPosition = new Vector3(DriverEye.x, DriverEye.y - 1.13f, DriverEye.z + 0.04f);
         foreach (var r in driver.GetComponentsInChildren<MeshRenderer>(true)) r.shadowCastingMode = ShadowCastingMode.Off;
         var head = driver.transform.Find(HumanoidFigure.HeadPath);
         if (head != null) foreach (var r in head.GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
@@ -118,12 +118,12 @@ public static partial class RootCityScene
         // to as the wheel turns far, so that it lands near its usual place on the rim.
         h.rightIkTarget = Grip(wheel, "Right Hand Goal", 70f);
         h.rightIkTarget2 = Grip(wheel, "Right Hand Goal 2", -20f);
-        h.rightIkTarget3 = Grip(wheel, "Right Hand Goal 3", -50f);
+        h.rightIkTarget3 = Grip(wheel, "Right Hand Goal 3", -65f);
         h.rightIkTarget4 = Grip(wheel, "Right Hand Goal 4", 210f);
         h.rightIkTarget5 = Grip(wheel, "Right Hand Goal 5", 250f);
         h.leftIkTarget = Grip(wheel, "Left Hand Goal", -70f);
         h.leftIkTarget2 = Grip(wheel, "Left Hand Goal 2", 20f);
-        h.leftIkTarget3 = Grip(wheel, "Left Hand Goal 3", 50f);
+        h.leftIkTarget3 = Grip(wheel, "Left Hand Goal 3", 65f);
         h.leftIkTarget4 = Grip(wheel, "Left Hand Goal 4", -210f);
         h.leftIkTarget5 = Grip(wheel, "Left Hand Goal 5", -250f);
         h.hintRight = Hint(cockpit, "Right Elbow Hint", new Vector3(DriverEye.x + 0.45f, DriverEye.y - 0.55f, DriverEye.z + 0.05f));
@@ -295,6 +295,20 @@ public static partial class RootCityScene
         image.color = ButtonDark;
         ButtonLabel(image.gameObject, "HORN", 19);
         image.gameObject.AddComponent<Button>().onClick.AddListener(audio.PlayHorn);
+    }
+
+    /// <summary>A tyre with a light bar across each hub, so its spin shows; the axle is x.</summary>
+    internal static Mesh SpokedWheel()
+    {
+        var b = new MeshBuilder { color = new Color(0.08f, 0.08f, 0.09f) };
+        b.AddCylinder(Vector3.zero, 0.34f, 0.24f, 14, Quaternion.Euler(0f, 0f, 90f), new Color(0.65f, 0.66f, 0.68f));
+        b.color = new Color(0.3f, 0.3f, 0.33f);
+        foreach (var sx in new[] { -0.122f, 0.122f })
+        {
+            b.AddBox(new Vector3(sx, 0f, 0f), new Vector3(0.01f, 0.42f, 0.07f));
+            b.AddBox(new Vector3(sx, 0f, 0f), new Vector3(0.01f, 0.07f, 0.42f));
+        }
+        return b.ToMesh("Player Wheel");
     }
 
     // ---- the blob shadow ----
