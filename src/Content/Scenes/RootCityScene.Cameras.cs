@@ -39,7 +39,7 @@ public static partial class RootCityScene
         var inGo = new GameObject("Inside Camera") { tag = Camera.MainCameraTag };
         inGo.transform.SetParent(car.transform, false);
         inGo.transform.localPosition = DriverEye;
-        inGo.transform.localRotation = Quaternion.Euler(4f, 0f, 0f);
+        inGo.transform.localRotation = Quaternion.Euler(9f, 0f, 0f);
         var inCam = inGo.AddComponent<Camera>();
         CityContent.ConfigureCamera(inCam);
         inCam.fieldOfView = 66f;

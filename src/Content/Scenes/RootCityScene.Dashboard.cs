@@ -12,7 +12,7 @@ namespace Korvane.Content;
 public static partial class RootCityScene
 {
     /// <summary>The steering wheel's hub in the car's frame and its tilt toward the driver.</summary>
-    static readonly Vector3 WheelCentre = new(-0.4f, 0.06f, 0.2f);
+    static readonly Vector3 WheelCentre = new(-0.4f, 0.12f, 0.2f);
     static readonly Quaternion WheelTilt = Quaternion.Euler(-24f, 0f, 0f);
     const float WheelRadius = 0.17f;
 
@@ -116,16 +116,16 @@ public static partial class RootCityScene
         h.wheel = wheel;
         // Grip points on the rim (clockwise from the top as the driver sees it); each is where a hand moves
         // to as the wheel turns far, so that it lands near its usual place on the rim.
-        h.rightIkTarget = Grip(wheel, "Right Hand Goal", 70f);
-        h.rightIkTarget2 = Grip(wheel, "Right Hand Goal 2", -20f);
-        h.rightIkTarget3 = Grip(wheel, "Right Hand Goal 3", -65f);
-        h.rightIkTarget4 = Grip(wheel, "Right Hand Goal 4", 210f);
-        h.rightIkTarget5 = Grip(wheel, "Right Hand Goal 5", 250f);
-        h.leftIkTarget = Grip(wheel, "Left Hand Goal", -70f);
-        h.leftIkTarget2 = Grip(wheel, "Left Hand Goal 2", 20f);
-        h.leftIkTarget3 = Grip(wheel, "Left Hand Goal 3", 65f);
-        h.leftIkTarget4 = Grip(wheel, "Left Hand Goal 4", -210f);
-        h.leftIkTarget5 = Grip(wheel, "Left Hand Goal 5", -250f);
+        h.rightIkTarget = Grip(wheel, "Right Hand Goal", 50f);
+        h.rightIkTarget2 = Grip(wheel, "Right Hand Goal 2", -40f);
+        h.rightIkTarget3 = Grip(wheel, "Right Hand Goal 3", -70f);
+        h.rightIkTarget4 = Grip(wheel, "Right Hand Goal 4", 190f);
+        h.rightIkTarget5 = Grip(wheel, "Right Hand Goal 5", 230f);
+        h.leftIkTarget = Grip(wheel, "Left Hand Goal", -50f);
+        h.leftIkTarget2 = Grip(wheel, "Left Hand Goal 2", 40f);
+        h.leftIkTarget3 = Grip(wheel, "Left Hand Goal 3", 70f);
+        h.leftIkTarget4 = Grip(wheel, "Left Hand Goal 4", -190f);
+        h.leftIkTarget5 = Grip(wheel, "Left Hand Goal 5", -230f);
         h.hintRight = Hint(cockpit, "Right Elbow Hint", new Vector3(DriverEye.x + 0.45f, DriverEye.y - 0.55f, DriverEye.z + 0.05f));
         h.hintLeft = Hint(cockpit, "Left Elbow Hint", new Vector3(DriverEye.x - 0.45f, DriverEye.y - 0.55f, DriverEye.z + 0.05f));
     }
@@ -204,7 +204,7 @@ public static partial class RootCityScene
     {
         var mirror = new GameObject("Mirror");
         mirror.transform.SetParent(cockpit.transform, false);
-        mirror.transform.localPosition = new Vector3(0f, 0.62f, 0.36f);
+        mirror.transform.localPosition = new Vector3(-0.05f, 0.62f, 0.36f);
         // Its face turns half way from the driver's eye to straight back, as a mirror is set to show the rear window.
         var toEye = (DriverEye - mirror.transform.localPosition).normalized;
         mirror.transform.localRotation = Quaternion.LookRotation((toEye + Vector3.back).normalized, Vector3.up);
@@ -234,7 +234,7 @@ public static partial class RootCityScene
         var cam = camGo.AddComponent<Camera>();
         cam.targetTexture = texture;
         cam.fieldOfView = 24f;
-        cam.nearClipPlane = 1.1f;
+        cam.nearClipPlane = 1.5f;
         cam.farClipPlane = 150f;
         cam.depth = -10f;
         cam.cullingMask = ~((1 << CityLayers.MapOnly) | (1 << GuiLayer));
@@ -317,7 +317,7 @@ public static partial class RootCityScene
     {
         var b = new MeshBuilder { color = Color.white };
         float x = ShadowBase.x * 0.5f, z = ShadowBase.y * 0.5f;
-        b.AddQuad(new Vector3(-x, 0f, -z), new Vector3(-x, 0f, z), new Vector3(x, 0f, z), new Vector3(x, 0f, -z));
+        b.AddQuadOutward(new Vector3(-x, 0f, -z), new Vector3(-x, 0f, z), new Vector3(x, 0f, z), new Vector3(x, 0f, -z), Vector3.down);
         return b.ToMesh("Car Shadow");
     }
 

@@ -155,7 +155,13 @@ public class DashboardTests
         using var _h = h;
         // The keys reach full lock within a step or two; from there the wheel turns 170° a second.
         Input.SetScriptKey(KeyCode.D, true);
-        h.Steps(50);
+        h.Steps(27);
+        // Steering right turns the wheel clockwise as the driver sees it: its top mark is now right of the hub.
+        var eye = GameObject.Find("Inside Camera")!.GetComponent<Camera>()!;
+        var top = eye.WorldToViewportPoint(hand.wheel!.TransformPoint(new Vector3(0f, 0f, 0.17f)));
+        var hub = eye.WorldToViewportPoint(hand.wheel.position);
+        Assert.True(top.x > hub.x + 0.05f, "top " + top + " hub " + hub + " at " + hand.steerangle);
+        h.Steps(23);
         Assert.InRange(hand.steerangle, 160f, 170f);
         h.Steps(52);
         Assert.Equal(340f, hand.steerangle, 1);
