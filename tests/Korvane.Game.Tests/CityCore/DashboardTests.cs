@@ -197,8 +197,8 @@ public class DashboardTests
             var wheel = hand.wheel!;
             foreach (var (bone, goal) in new[] { (rightHand, hand.rightIkTarget!), (leftHand, hand.leftIkTarget!) })
             {
-                // Past 150° the far hand may stay a little short of its goal; before that it holds it.
-                if (Vector3.Distance(bone.position, goal.position) > (MathF.Abs(theta) <= 150f ? 0.045f : 0.2f)) misses.Add("θ " + theta + ": " + bone.name + " misses its goal by " + Vector3.Distance(bone.position, goal.position));
+                // Past 170° the hand riding its third goal may stay short of it (arms crossed); before that both hold theirs.
+                if (Vector3.Distance(bone.position, goal.position) > (MathF.Abs(theta) <= 170f ? 0.045f : 0.12f)) misses.Add("θ " + theta + ": " + bone.name + " misses its goal by " + Vector3.Distance(bone.position, goal.position));
                 var local = wheel.InverseTransformPoint(goal.position);
                 if (local.magnitude > 0.3f) misses.Add("θ " + theta + ": " + goal.name + " is off the rim at " + local);
             }
