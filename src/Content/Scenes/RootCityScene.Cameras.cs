@@ -39,7 +39,7 @@ public static partial class RootCityScene
         var inGo = new GameObject("Inside Camera") { tag = Camera.MainCameraTag };
         inGo.transform.SetParent(car.transform, false);
         inGo.transform.localPosition = DriverEye;
-        inGo.transform.localRotation = Quaternion.Euler(4f, 0f, 0f);
+        inGo.transform.localRotation = Quaternion.Euler(9f, 0f, 0f);
         var inCam = inGo.AddComponent<Camera>();
         CityContent.ConfigureCamera(inCam);
         inCam.fieldOfView = 66f;
@@ -49,6 +49,7 @@ public static partial class RootCityScene
         inGo.SetActive(false);
 
         var cockpit = BuildCockpit(car);
+        BuildCockpitRig(cockpit, car, inGo);
         cockpit.SetActive(false);
         refs.carInside = cockpit;
 
@@ -124,22 +125,9 @@ public static partial class RootCityScene
         b.AddBox(new Vector3(-0.4f, 0.15f, 0.42f), new Vector3(0.46f, 0.07f, 0.14f), Quaternion.Euler(-12f, 0f, 0f));
         b.color = new Color(0.85f, 0.85f, 0.9f);
         foreach (var x in new[] { -0.5f, -0.3f }) b.AddBox(new Vector3(x, 0.12f, 0.345f), new Vector3(0.14f, 0.1f, 0.01f));
-        // Steering wheel: a rim of short segments on a column, tilted toward the driver.
+        // The steering column; the wheel itself turns on its own (see the cockpit rig).
         b.color = trim;
-        var wheelCentre = new Vector3(-0.4f, 0.03f, 0.26f);
-        var tilt = Quaternion.Euler(-24f, 0f, 0f);
-        const int Segments = 14;
-        const float Radius = 0.16f;
-        for (var i = 0; i < Segments; i++)
-        {
-            var a = i * 360f / Segments;
-            var along = tilt * (Quaternion.Euler(0f, 0f, a) * Vector3.up);
-            var seg = 2f * MathF.PI * Radius / Segments * 1.1f;
-            b.AddBox(wheelCentre + along * Radius, new Vector3(seg, 0.035f, 0.035f), tilt * Quaternion.Euler(0f, 0f, a));
-        }
-        b.AddBox(wheelCentre, new Vector3(0.3f, 0.04f, 0.03f), tilt);
-        b.AddBox(wheelCentre + tilt * new Vector3(0f, -0.08f, 0f), new Vector3(0.05f, 0.16f, 0.03f), tilt);
-        b.AddBox(wheelCentre + tilt * new Vector3(0f, 0f, 0.16f), new Vector3(0.06f, 0.06f, 0.3f), tilt);
+        b.AddBox(WheelCentre + WheelTilt * new Vector3(0f, 0f, 0.16f), new Vector3(0.06f, 0.06f, 0.3f), WheelTilt);
         // A-pillars from the dashboard corners up to the roof, and the roof's front edge.
         b.color = paint;
         foreach (var sx in new[] { -1f, 1f })
@@ -167,12 +155,14 @@ public static partial class RootCityScene
             b.AddBox(new Vector3(sx, 0.55f, -0.88f), new Vector3(0.28f, 0.2f, 0.1f));
         }
         b.AddBox(new Vector3(0f, -0.05f, 0.05f), new Vector3(0.24f, 0.2f, 0.9f));
-        var go = new GameObject("Car Inside");
-        go.transform.SetParent(car.transform, false);
+        var root = new GameObject("Car Inside");
+        root.transform.SetParent(car.transform, false);
+        var go = new GameObject("Taxi Cockpit");
+        go.transform.SetParent(root.transform, false);
         go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Cockpit");
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = ContentMaterials.ForColor(Color.white);
         r.shadowCastingMode = ShadowCastingMode.Off;
-        return go;
+        return root;
     }
 }

@@ -273,8 +273,7 @@ public static partial class RootCityScene
         clocks.transform.localPosition = OrbiskGUI3D.ClocksHidden;
 
         Quad(clocks, "Clocks Plate", HudSprites.ClocksPlate, new Vector3(0f, 0.024f, 0f), new Vector2(0.2f, 0.0703f), 3000);
-        Dial(clocks, "Speed Clock", "Speed Needle", HudSprites.SpeedDial, new Vector3(-0.035f, 0.024f, -0.002f), 0.064f, 0.025f, -113f);
-        Dial(clocks, "Fuel Clock", "Fuel Needle", HudSprites.FuelDial, new Vector3(0.05f, 0.022f, -0.002f), 0.046f, 0.017f, -15f);
+        BuildClockDials(clocks);
         refs.gui3D.clocks = clocks;
     }
 
@@ -282,7 +281,7 @@ public static partial class RootCityScene
     /// A dial whose own up axis faces the camera, so its needle turns with local Euler angles (0, a, 0),
     /// a = 0 pointing up and positive angles clockwise.
     /// </summary>
-    static void Dial(GameObject clocks, string name, string needleName, Texture2D face, Vector3 at, float size, float needleLength, float needleAngle)
+    static (GameObject dial, GameObject needle) Dial(GameObject clocks, string name, string needleName, Texture2D face, Vector3 at, float size, float needleLength, float needleAngle)
     {
         var dial = new GameObject(name) { layer = GuiLayer };
         dial.transform.SetParent(clocks.transform, false);
@@ -297,6 +296,7 @@ public static partial class RootCityScene
         needle.transform.localEulerAngles = new Vector3(0f, needleAngle, 0f);
         var hand = Quad(needle, "Hand", HudSprites.Needle, new Vector3(0f, 0f, needleLength * 0.4f), new Vector2(needleLength * 0.14f, needleLength * 1.1f), 3002);
         hand.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+        return (dial, needle);
     }
 
     static GameObject Quad(GameObject parent, string name, Texture2D texture, Vector3 at, Vector2 size, int queue)

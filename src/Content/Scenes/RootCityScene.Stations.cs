@@ -348,7 +348,7 @@ public static partial class RootCityScene
         var root = GameObject.Find("City") ?? new GameObject("City");
         var respawn = root.AddComponent<OrbiskCarRespawn>();
         respawn.car = refs.car;
-        respawn.hand = refs.car.GetComponent<hands>() ?? refs.car.AddComponent<hands>();
+        respawn.hand = refs.car.GetComponentInChildren<hands>(true);
         var spawn = GameObject.Find(PlayerSpawnName);
         if (spawn != null)
         {

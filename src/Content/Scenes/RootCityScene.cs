@@ -76,6 +76,7 @@ public static partial class RootCityScene
         WireDriveControls(refs);
         BuildCorner(refs);
         BuildDevKeypad(refs);
+        BuildDashboard(refs);
         var hud = refs.hud;
         core.hud = hud;
         core.gui3D = refs.gui3D;
@@ -163,14 +164,19 @@ public static partial class RootCityScene
         startBody.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
         var tires = car.AddComponent<OrbiskTireController>();
         tires.vc = vc;
-        var wheelMesh = ContentMeshes.Wheel();
+        tires.speed = 30f;
+        tires.SetTireVectorSpeed(Vector3.right, Vector3.right, Vector3.right, Vector3.right);
+        var wheelMesh = SpokedWheel();
         GameObject Tire(string name, float x, float z, out GameObject inner)
         {
+            // The outer tyre's own z stands upright (it steers about it); the inner one is back in the car's frame and spins about x.
             var w = new GameObject(name);
             w.transform.SetParent(car.transform, false);
             w.transform.localPosition = new Vector3(x, -0.44f, z);
+            w.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
             inner = new GameObject(name + " In");
             inner.transform.SetParent(w.transform, false);
+            inner.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
             inner.AddComponent<MeshFilter>().sharedMesh = wheelMesh;
             inner.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
             return w;

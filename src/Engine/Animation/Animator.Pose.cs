@@ -21,6 +21,9 @@ public sealed partial class Animator
     [NonCopied] int[] _clipVersion = Array.Empty<int>();
     [NonCopied] AnimationClip[] _boundClips = Array.Empty<AnimationClip>();
     [NonCopied] Transform?[] _human = new Transform?[Avatar.BoneCount];
+    // Per bool pose: curve index → bone index, and how far it is faded in (0 .. 1).
+    [NonCopied] int[][] _poseBone = Array.Empty<int[]>();
+    [NonCopied] float[] _poseWeight = Array.Empty<float>();
 
     /// <summary>The bone mapped to a body part by the avatar, or null.</summary>
     public Transform? GetBoneTransform(HumanBodyBones bone)
@@ -97,6 +100,37 @@ public sealed partial class Animator
             _curveBone[s] = map;
             _clipVersion[s] = clip.version;
             _boundClips[s] = clip;
+        }
+        var poses = c.boolPoses;
+        var weights = new float[poses.Count];
+        Array.Copy(_poseWeight, weights, Math.Min(_poseWeight.Length, weights.Length));
+        _poseWeight = weights;
+        _poseBone = new int[poses.Count][];
+        for (var k = 0; k < poses.Count; k++)
+        {
+            var curves = poses[k].pose.curves;
+            var map = new int[curves.Count];
+            for (var j = 0; j < curves.Count; j++)
+            {
+                var t = FindBone(curves[j].path);
+                if (t == null)
+                {
+                    map[j] = -1;
+                    missing ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (missing.Add(curves[j].path)) Log.Warning("Animator: no bone '" + curves[j].path + "' below " + gameObject.name + " (pose " + poses[k].pose.name + ")");
+                    continue;
+                }
+                if (!index.TryGetValue(t, out var bi))
+                {
+                    bi = bones.Count;
+                    index[t] = bi;
+                    bones.Add(t);
+                    bindPos.Add(t.localPosition);
+                    bindRot.Add(t.localRotation);
+                }
+                map[j] = bi;
+            }
+            _poseBone[k] = map;
         }
         _boneCount = bones.Count;
         _bones = bones.ToArray();
@@ -186,6 +220,7 @@ public sealed partial class Animator
                 _rotA[i] = Quaternion.SlerpUnclamped(_rotA[i], _rotB[i], w);
             }
         }
+        BlendBoolPoses(c, dt);
         for (var i = 0; i < _boneCount; i++)
         {
             var b = _bones[i];
@@ -201,6 +236,30 @@ public sealed partial class Animator
         }
 
         RunIk();
+    }
+
+    /// <summary>Fades each bool pose toward its parameter and lays it over the sampled pose.</summary>
+    void BlendBoolPoses(AnimatorController c, float dt)
+    {
+        var poses = c.boolPoses;
+        for (var k = 0; k < poses.Count && k < _poseBone.Length; k++)
+        {
+            var bp = poses[k];
+            var on = GetParamQuiet(bp.parameter);
+            var step = bp.blendTime > 0f ? MathF.Abs(dt * speed) / bp.blendTime : 1f;
+            var w = _poseWeight[k] = Mathf.MoveTowards(_poseWeight[k], on ? 1f : 0f, step);
+            if (w <= 0f) continue;
+            var curves = bp.pose.curves;
+            var map = _poseBone[k];
+            for (var j = 0; j < map.Length; j++)
+            {
+                var bi = map[j];
+                if (bi < 0) continue;
+                var cv = curves[j];
+                if (cv.hasPosition) _posA[bi] = Vector3.LerpUnclamped(_posA[bi], cv.SamplePosition(0f), w);
+                if (cv.hasRotation) _rotA[bi] = Quaternion.SlerpUnclamped(_rotA[bi], cv.SampleRotation(0f), w);
+            }
+        }
     }
 
     static void Advance(ref Playhead p, double delta)

@@ -278,6 +278,13 @@ public sealed partial class Animator : Behaviour
         return i >= 0 ? _params![i] : 0f;
     }
 
+    bool GetParamQuiet(string name)
+    {
+        var c = _controller;
+        if (c == null || c.IndexOfParameter(name) < 0) return false;
+        return GetParam(name, "GetBool") != 0f;
+    }
+
     int ParamIndex(string name, string what)
     {
         var c = _controller;

@@ -11,6 +11,7 @@ public sealed class AnimatorController
     readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
     readonly List<AnimatorControllerParameter> _parameters = new();
     readonly Dictionary<string, int> _paramIndex = new(StringComparer.Ordinal);
+    readonly List<AnimatorBoolPose> _boolPoses = new();
     internal int version;
 
     public AnimatorController(string name = "Controller") => this.name = name;
@@ -57,6 +58,21 @@ public sealed class AnimatorController
         }
         version++;
         return p;
+    }
+
+    public IReadOnlyList<AnimatorBoolPose> boolPoses => _boolPoses;
+
+    /// <summary>
+    /// Lays <paramref name="pose"/> over the playing states while the bool <paramref name="parameter"/> is true
+    /// (declared here when it is not yet), fading over <paramref name="blendTime"/> seconds.
+    /// </summary>
+    public AnimatorBoolPose AddBoolPose(string parameter, AnimationClip pose, float blendTime = 0.1f)
+    {
+        if (IndexOfParameter(parameter) < 0) AddParameter(parameter, AnimatorControllerParameterType.Bool);
+        var b = new AnimatorBoolPose(parameter, pose, MathF.Max(0f, float.IsFinite(blendTime) ? blendTime : 0f));
+        _boolPoses.Add(b);
+        version++;
+        return b;
     }
 
     internal int IndexOfParameter(string paramName) => _paramIndex.TryGetValue(paramName, out var i) ? i : -1;

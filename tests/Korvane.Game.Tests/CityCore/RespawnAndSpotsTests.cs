@@ -43,6 +43,9 @@ public class RespawnAndSpotsTests
         using var f = new RoadsideFixture();
         var spot = OrbiskTrafficManager.INSTANCE!.detectors.OfType<OrbiskTrafficDetector>().First();
         OrbiskCarRespawn.SetLastStreetDetector(spot);
+        var hand = OrbiskCarRespawn.INSTANCE!.hand!;
+        hand.Steer(1f, 1f);
+        Assert.Equal(170f, hand.steerangle, 3);
         Input.SetScriptKey(KeyCode.R, true);
         f.h.Frames(1);
         Input.SetScriptKey(KeyCode.R, false);
@@ -50,7 +53,10 @@ public class RespawnAndSpotsTests
         Assert.True(OrbiskCarRespawn.IsLocked());
         var (at, _) = OrbiskCarRespawn.SpotPose(spot);
         Assert.True(Vector3.Distance(at, f.car.transform.position) < 0.5f);
-        Assert.Equal(1, f.car.GetComponent<hands>()!.resetCount);
+        // The wheel is straight again.
+        Assert.Equal(0f, hand.steerangle);
+        Assert.Equal(0f, hand.targetSteerangle);
+        Assert.Equal(0f, Quaternion.Angle(hand.wheel!.localRotation, Quaternion.identity), 1);
         f.h.Seconds(0.9f);
         Assert.True(OrbiskCarRespawn.IsLocked());
         f.h.Seconds(0.2f);

@@ -1,6 +1,9 @@
 namespace Korvane.Game.CityCore.Car;
 
-/// <summary>The player car's four tyres; a car swap hangs them on the new body and gives them its wheel geometry.</summary>
+/// <summary>
+/// The player car's four tyres: the inner ones spin with the speed (per frame, backwards when reversing), the
+/// front outer ones steer. A car swap hangs them on the new body and gives them its wheel geometry.
+/// </summary>
 public sealed class OrbiskTireController : Behaviour
 {
     public GameObject? tireFL, tireFR, tireBL, tireBR;
@@ -9,6 +12,41 @@ public sealed class OrbiskTireController : Behaviour
     public float wheelAngle = 30f;
     public Vector3 tireFLV, tireFRV, tireBLV, tireBRV;
     public VehicleController? vc;
+
+    [NonCopied] Vector3? _restFL, _restFR;
+
+    public override void Update()
+    {
+        if (vc == null) return;
+        Spin(OrbiskCar.speed, vc.engineRpm, vc.steer);
+    }
+
+    /// <summary>One frame for a speed in km/h, the engine revolutions (negative backwards) and the steering input.</summary>
+    public void Spin(float carSpeed, float revolutions, float steerInput)
+    {
+        var s = carSpeed / 160f;
+        if (revolutions < 0f) s = -s;
+        Rotate(tireFL_IN, s * speed * tireFLV);
+        Rotate(tireFR_IN, s * speed * tireFRV);
+        Rotate(tireBL_IN, s * speed * tireBLV);
+        Rotate(tireBR_IN, s * speed * tireBRV);
+        Steer(tireFL, ref _restFL, steerInput * wheelAngle);
+        Steer(tireFR, ref _restFR, steerInput * wheelAngle);
+
+        static void Rotate(GameObject? t, Vector3 euler)
+        {
+            if (t != null) t.transform.localRotation *= Quaternion.Euler(euler);
+        }
+
+        // The steering axis stands upright, where x and y read back from the angles are ambiguous:
+        // keep the tyre's own x and y from the first frame.
+        static void Steer(GameObject? t, ref Vector3? rest, float z)
+        {
+            if (t == null) return;
+            rest ??= t.transform.localEulerAngles;
+            t.transform.localRotation = Quaternion.Euler(rest.Value.x, rest.Value.y, z);
+        }
+    }
 
     public void SetRootObject(GameObject root)
     {
