@@ -25,7 +25,7 @@ public static class MissionFire
     /// <summary>What only the water can hit: the fires' volumes.</summary>
     public const int FireLayer = 14;
     /// <summary>The fireman's own collider, out of the way of his spray and his ground checks.</summary>
-    public const int WalkerLayer = 15;
+    public const int WalkerLayer = 17;
     /// <summary>Water stops at the fires and at anything solid.</summary>
     public const int WaterMask = 1 | (1 << FireLayer);
 
@@ -79,7 +79,7 @@ public static class MissionFire
             w.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
         }
         // The wake volume the level's scripts take along while the fireman is out.
-        var cube = new GameObject("Cube") { layer = MissionLayers.Scripted };
+        var cube = new GameObject("Cube") { layer = MissionLayers.Wake };
         cube.transform.SetParent(car.transform, false);
         var cubeBox = cube.AddComponent<BoxCollider>();
         cubeBox.size = new Vector3(3f, 2f, 7f);
@@ -233,7 +233,6 @@ public static class MissionFire
             compass.medicalSuperPointId[level8] = 1;
         }
         RunReport.Set("missionFiresOut", () => FiresOut());
-        RunReport.Set("dbgFireman", () => character.transform.position.ToString() + " truck " + truck.transform.position + " yard " + string.Join(";", yard.GetComponentsInChildren<Fire>(true).Select(f => f.transform.position + "/" + f.fuel + "/" + f.active)));
     }
 
     /// <summary>Fires put out so far (a group that has ended and gone counts all its fires).</summary>

@@ -154,6 +154,7 @@ public static class MissionScenes
         UserSettings.EnsureLoaded();
         // E is the camera key here; the tilt stand-in moves to Z and C.
         Input.SetTiltKeys(KeyCode.Z, KeyCode.C);
+        MissionLayers.Configure();
         var levels = MissionLevelTable.Levels;
         var index = Math.Clamp(CoreSettings.GetActiveLevel(), 0, levels.Count - 1);
         var info = levels[index];
@@ -176,6 +177,7 @@ public static class MissionScenes
         {
             MissionDressing.CheckpointRun(info);
             MissionDressing.Obstacle(info);
+            MissionTraffic.Build(car);
         }
         MissionDressing.StartDetector(info);
 
