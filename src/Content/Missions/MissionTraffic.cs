@@ -82,7 +82,7 @@ public static class MissionTraffic
     {
         var car = new GameObject("Traffic Car") { layer = MissionLayers.Wake };
         var wake = car.AddComponent<BoxCollider>();
-        wake.size = new Vector3(90f, 8f, 90f);
+        wake.size = new Vector3(60f, 8f, 60f);
         wake.isTrigger = true;
         var anim = car.AddComponent<SimpleCarAnimator>();
         var control = car.AddComponent<SimpleCarControler>();
@@ -117,7 +117,7 @@ public static class MissionTraffic
         var go = new GameObject(name) { layer = MissionLayers.Wake };
         go.transform.SetParent(root.transform, false);
         var wake = go.AddComponent<BoxCollider>();
-        wake.size = new Vector3(70f, 8f, 70f);
+        wake.size = new Vector3(50f, 8f, 50f);
         wake.isTrigger = true;
         var points = Points(root, at);
         go.transform.position = at[0];

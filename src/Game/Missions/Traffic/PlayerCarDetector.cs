@@ -9,6 +9,8 @@ public class PlayerCarDetector : Behaviour
     public bool colision;
     public bool people;
 
+    [NonCopied] int _leaves;
+
     public override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.name != PlayerColliderName) return;
@@ -30,6 +32,7 @@ public class PlayerCarDetector : Behaviour
     {
         if (other.gameObject.name != PlayerColliderName) return;
         colision = false;
+        _leaves++;
         // The owner's own sequence: it outlives this detector going inactive with the car's model.
         var owner = people ? (Behaviour?)GetComponentInParent<SimplePeopleAnimator>() : GetComponentInParent<SimpleCarAnimator>();
         if (owner != null) owner.StartCoroutine(Restart());
@@ -38,8 +41,10 @@ public class PlayerCarDetector : Behaviour
 
     public IEnumerator Restart()
     {
+        var leave = _leaves;
         yield return new WaitForSeconds(RestartDelay);
-        if (colision) yield break;
+        // Only the last time the player left counts: an earlier wait must not start the car early.
+        if (colision || leave != _leaves) yield break;
         if (people)
         {
             var p = GetComponentInParent<SimplePeopleAnimator>();
