@@ -165,6 +165,7 @@ public static class MissionScenes
         startPoint.transform.rotation = Quaternion.Euler(0f, info.startYaw, 0f);
         var fire = info.kind == MissionKind.fire;
         var car = fire ? MissionFire.Truck() : PlayerCar();
+        MissionVehicleParts.Build(car, info.kind == MissionKind.checkpoints);
         startPoint.AddComponent<StartPoint>().car = car;
 
         var coreGo = new GameObject("LevelCore");

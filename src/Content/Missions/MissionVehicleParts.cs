@@ -1,0 +1,57 @@
+using Korvane.Engine;
+using Korvane.Engine.Rendering;
+using Korvane.Game.Missions.Vehicles;
+
+namespace Korvane.Content;
+
+/// <summary>What rides with the level vehicle (detector, effects follower, cab wheel) and the checkpoint run's flat trees.</summary>
+public static class MissionVehicleParts
+{
+    public static void Build(GameObject car, bool checkpointRun)
+    {
+        car.AddComponent<CarDetector>();
+        var model = car.transform.Find("PlayerModel");
+        if (model != null)
+        {
+            var wheel = new GameObject("Cab Wheel");
+            wheel.transform.SetParent(model, false);
+            wheel.transform.localPosition = new Vector3(-0.35f, 1.05f, 0.45f);
+            ContentMaterials.Decorate(wheel, new Vector3(0.36f, 0.05f, 0.36f), new Color(0.12f, 0.12f, 0.12f));
+            wheel.AddComponent<CarSteeringWheel>();
+        }
+        var follower = new GameObject("ParticleEngine");
+        var engine = follower.AddComponent<ParticleEngine>();
+        engine.car = car;
+        engine.effect1 = Effect(follower, "Engine Smoke", ParticleKind.Smoke);
+        engine.effect2 = Effect(follower, "Engine Sparks", ParticleKind.Sparks);
+        var boom = new GameObject("Explosion");
+        Effect(boom, "Blast", ParticleKind.Sparks).SetActive(true);
+        Effect(boom, "Blast Smoke", ParticleKind.Smoke).SetActive(true);
+        boom.SetActive(false);
+        engine.explosion = boom;
+        if (!checkpointRun) return;
+        foreach (var (x, z) in new[] { (-11f, -85f), (11f, -85f), (-11f, -45f), (11f, -45f) })
+        {
+            var tree = new GameObject("FakeTree");
+            tree.transform.position = new Vector3(x, 2.2f, z);
+            var sprite = new GameObject("Sprite");
+            sprite.transform.SetParent(tree.transform, false);
+            ContentMaterials.Decorate(sprite, new Vector3(2.6f, 4.4f, 0.05f), new Color(0.2f, 0.5f, 0.22f));
+            var trunk = new GameObject("Trunk");
+            trunk.transform.SetParent(tree.transform, false);
+            trunk.transform.localPosition = new Vector3(0f, -1.7f, -0.03f);
+            ContentMaterials.Decorate(trunk, new Vector3(0.4f, 1f, 0.05f), new Color(0.4f, 0.27f, 0.15f));
+            tree.AddComponent<FakeTree>().car = car;
+        }
+    }
+
+    static GameObject Effect(GameObject parent, string name, ParticleKind kind)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        go.AddComponent<ParticleEmitter>().kind = kind;
+        go.SetActive(false);
+        return go;
+    }
+}

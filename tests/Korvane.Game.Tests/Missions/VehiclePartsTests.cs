@@ -1,0 +1,49 @@
+using Korvane.Content;
+using Korvane.Engine;
+using Korvane.Game.Missions.Levels;
+using Korvane.Game.Missions.Vehicles;
+using Korvane.Game.Tests.Support;
+using Xunit;
+
+namespace Korvane.Game.Tests.Missions;
+
+[Collection("Engine")]
+public class VehiclePartsTests
+{
+    [Fact]
+    public void TheCheckpointRunsCarCarriesItsDetectorEffectsAndTheFlatTreesFaceIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-parts-").FullName;
+        using var h = new GameHarness(dataDir: dir);
+        SettingsStore.Open(dir);
+        GameContent.RegisterAll();
+        CoreSettings.SetActiveLevel(0);
+        SceneManager.LoadScene(MissionScenes.Level);
+        h.Frames(3);
+        var car = GameObject.Find("Car")!;
+        var detector = car.transform.Find("Front left detector")!;
+        Assert.Equal(new Vector3(0.05f, 0.05f, 0.05f), detector.localScale);
+        Assert.NotNull(detector.GetComponent<Detector>());
+
+        var engine = ParticleEngine.INSTANCE!;
+        Assert.Equal(car.transform.position, engine.transform.position);
+        Assert.Equal(engine.effect1Offset, engine.effect1!.transform.localPosition);
+        var second = new GameObject("Second").AddComponent<ParticleEngine>();
+        h.Frames(1);
+        Assert.Same(engine, ParticleEngine.INSTANCE);
+        Assert.Contains("ParticleEngine Singleton Error", h.AllLogs);
+        ParticleEngine.EnableEffect2();
+        Assert.True(engine.effect2!.activeSelf);
+        ParticleEngine.ExplodeCar();
+        h.Frames(1);
+        Assert.NotNull(GameObject.Find("Explosion(Clone)"));
+
+        foreach (var tree in EngineObject.FindObjectsOfType<FakeTree>())
+        {
+            var to = (car.transform.position - tree.transform.position).normalized;
+            Assert.True(Vector3.Dot(tree.transform.forward, to) > 0.999f);
+        }
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<FakeTree>());
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
+}
