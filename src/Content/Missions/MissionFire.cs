@@ -411,8 +411,9 @@ public static class MissionFire
     {
         var go = new GameObject("Cannon Camera");
         go.transform.SetParent(cannon.horizontal!.transform.Find("Cannon Mount"), false);
-        go.transform.localPosition = new Vector3(0f, 1.6f, -3.2f);
-        go.transform.localRotation = Quaternion.Euler(8f, 0f, 0f);
+        // High enough to look over the route arrow on the roof.
+        go.transform.localPosition = new Vector3(0f, 2.6f, -3.6f);
+        go.transform.localRotation = Quaternion.Euler(14f, 0f, 0f);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.3f;

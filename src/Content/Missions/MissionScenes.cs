@@ -165,7 +165,7 @@ public static class MissionScenes
         startPoint.transform.rotation = Quaternion.Euler(0f, info.startYaw, 0f);
         var fire = info.kind == MissionKind.fire;
         var car = fire ? MissionFire.Truck() : PlayerCar();
-        MissionVehicleParts.Build(car, info.kind == MissionKind.checkpoints);
+        MissionVehicleParts.Build(car, info.kind == MissionKind.checkpoints, info.kind == MissionKind.ambulance);
         startPoint.AddComponent<StartPoint>().car = car;
 
         var coreGo = new GameObject("LevelCore");

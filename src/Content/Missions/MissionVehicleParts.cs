@@ -7,9 +7,10 @@ namespace Korvane.Content;
 /// <summary>What rides with the level vehicle (detector, effects follower, cab wheel) and the checkpoint run's flat trees.</summary>
 public static class MissionVehicleParts
 {
-    public static void Build(GameObject car, bool checkpointRun)
+    public static void Build(GameObject car, bool checkpointRun, bool ambulance = false)
     {
         car.AddComponent<CarDetector>();
+        if (ambulance) Beacon(car);
         var model = car.transform.Find("PlayerModel");
         if (model != null)
         {
@@ -43,6 +44,25 @@ public static class MissionVehicleParts
             ContentMaterials.Decorate(trunk, new Vector3(0.4f, 1f, 0.05f), new Color(0.4f, 0.27f, 0.15f));
             tree.AddComponent<FakeTree>().car = car;
         }
+    }
+
+    /// <summary>The ambulance's roof beacon: a red and a white lamp taking turns.</summary>
+    static void Beacon(GameObject car)
+    {
+        var beacon = new GameObject("Beacon");
+        beacon.transform.SetParent(car.transform, false);
+        beacon.transform.localPosition = new Vector3(0f, 0.75f, 0.2f);
+        GameObject Lamp(string name, float x, Color c)
+        {
+            var l = new GameObject(name);
+            l.transform.SetParent(beacon.transform, false);
+            l.transform.localPosition = new Vector3(x, 0f, 0f);
+            ContentMaterials.Decorate(l, new Vector3(0.32f, 0.18f, 0.24f), c);
+            return l;
+        }
+        var flash = beacon.AddComponent<Korvane.Game.Missions.Traffic.AmbulanceFlash>();
+        flash.redColor = Lamp("Red", -0.2f, new Color(1f, 0.1f, 0.08f));
+        flash.whiteColor = Lamp("White", 0.2f, new Color(1f, 1f, 1f));
     }
 
     static GameObject Effect(GameObject parent, string name, ParticleKind kind)

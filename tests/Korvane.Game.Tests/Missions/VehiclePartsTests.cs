@@ -46,4 +46,30 @@ public class VehiclePartsTests
         Assert.NotEmpty(EngineObject.FindObjectsOfType<FakeTree>());
         Assert.True(h.NoExceptions, h.AllLogs);
     }
+
+    [Fact]
+    public void TheBeaconsLampsTakeTurnsEvery25Steps()
+    {
+        using var h = new GameHarness();
+        Korvane.Game.Missions.Traffic.AmbulanceFlash flash = null!;
+        h.LoadScene("Beacon", _ =>
+        {
+            flash = new GameObject("Beacon").AddComponent<Korvane.Game.Missions.Traffic.AmbulanceFlash>();
+            flash.redColor = new GameObject("Red");
+            flash.whiteColor = new GameObject("White");
+        });
+        h.Frames(1);
+        Assert.True(flash.redColor!.activeSelf);
+        Assert.False(flash.whiteColor!.activeSelf);
+        var swaps = 0;
+        var red = true;
+        for (var i = 0; i < 1100; i++)
+        {
+            h.Loop.Step(0.02f);
+            Assert.NotEqual(flash.redColor.activeSelf, flash.whiteColor.activeSelf);
+            if (flash.redColor.activeSelf != red) { swaps++; red = flash.redColor.activeSelf; }
+        }
+        Assert.InRange(flash.flashCounter, 0, 1001);
+        Assert.InRange(swaps, 43, 45);
+    }
 }
