@@ -123,8 +123,11 @@ public static class MissionFire
         water.kind = ParticleKind.WaterJet;
         water.startSpeed = 16f;
         water.startLifetime = 1.3f;
-        water.rateOverTime = 60f;
-        water.maxParticles = 160;
+        // Fewer, smaller drops: the picture is drawn by the processor, and 45 a second still beat the regrowth.
+        water.rateOverTime = 45f;
+        water.startSize = 0.2f;
+        water.endSizeScale = 1.6f;
+        water.maxParticles = 120;
         water.speedJitter = 0.08f;
         water.spreadAngle = 2.5f;
         water.collision = true;
@@ -223,8 +226,9 @@ public static class MissionFire
         // The stop: the truck parks and the cannon is manned; the route's arrow and radar point at it.
         var stop = Stop(truck);
         var p = stop.GetComponent<InteractiveCheckpoint>()!;
-        p.nextTargetObject = new GameObject?[] { board.gameObject, stop };
-        p.nextTargetFuntcionName = new[] { "ActiveCannon", "Deactive" };
+        // The chase camera rests while the cannon's own camera shows the house: one picture a frame is enough.
+        p.nextTargetObject = new GameObject?[] { board.gameObject, main.gameObject, stop };
+        p.nextTargetFuntcionName = new[] { "ActiveCannon", "Deactive", "Deactive" };
         goal.chcekpoint = hydrant;
         var level8 = MissionLevelTable.Levels.ToList().IndexOf(info);
         if (level8 >= 0 && level8 < compass.super_checkpoint_prefab.Length)
@@ -274,6 +278,7 @@ public static class MissionFire
         // Scorched windows on the road side.
         foreach (var (y, z) in new[] { (2.5f, -4f), (2.5f, 4f), (5.5f, 0f), (5.5f, -4f), (5.5f, 4f) })
             Box("Window", c + new Vector3(-6.02f, y, z), new Vector3(0.05f, 1.4f, 1.6f), new Color(0.15f, 0.12f, 0.1f), false);
+        StaticBatching.Combine(house);
     }
 
     static GameObject Group(GameObject level, string name, Vector3[] at, bool big)
@@ -315,8 +320,9 @@ public static class MissionFire
         smokeGo.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         var smoke = smokeGo.AddComponent<ParticleEmitter>();
         smoke.kind = ParticleKind.Smoke;
-        smoke.rateOverTime = big ? 5f : 3f;
-        smoke.maxParticles = 24;
+        smoke.rateOverTime = big ? 4f : 3f;
+        smoke.startLifetime = 2.2f;
+        smoke.maxParticles = 16;
         smoke.startColor = new Color(0.25f, 0.24f, 0.24f, 0.55f);
         smoke.endColor = new Color(0.45f, 0.45f, 0.45f, 0f);
         var fire = go.AddComponent<Fire>();
