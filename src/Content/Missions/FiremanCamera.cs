@@ -6,8 +6,8 @@ namespace Korvane.Content;
 internal sealed class FiremanCamera : Behaviour
 {
     public Transform? target;
-    /// <summary>The way the camera looks, in degrees (90: east).</summary>
-    public float yaw = 90f;
+    /// <summary>The way the camera looks, in degrees (0: north, so the truck on the road stays out of the way).</summary>
+    public float yaw = 0f;
     public float distance = 5.5f;
     public float height = 6.5f;
 

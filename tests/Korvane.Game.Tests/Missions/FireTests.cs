@@ -414,14 +414,14 @@ public class FireTests
             "11.5 up S",
             "14.0 down D       # across to the right-hand fire",
             "15.4 up D",
-            "21.5 down W       # the fireman walks to the hydrant",
-            "23.0 up W",
-            "26.5 down A       # the yard fire to the north",
-            "29.0 up A",
-            "33.5 down D       # back to the truck",
-            "36.0 up D",
-            "36.0 down S",
-            "37.5 up S",
+            "21.5 down D       # the fireman walks east to the hydrant",
+            "23.0 up D",
+            "26.5 down W       # the yard fire to the north",
+            "29.0 up W",
+            "33.5 down S       # back to the truck",
+            "36.0 up S",
+            "36.0 down A",
+            "37.5 up A",
         }) + "\n");
         var report = Path.Combine(dir, "report.json");
         Assert.True(AppOptions.TryParse(("--headless --frames 2400 --mission-level 8 --input " + script + " --data-dir " + dir + " --report " + report).Split(' '), out var o, out var err), err);
