@@ -277,7 +277,10 @@ public static class MissionScenes
     /// <summary>The driving HUD: wheel, pedals, brake with siren, gearbox, camera button, clock, health bar, menu button.</summary>
     static HUD_CamSwitch DrivingHud(GameObject hud, GameObject controls, Texture2D atlas, CameraFollower[] followers)
     {
+        controls.AddComponent<HUD_AxisTouch>().backTexture = MissionHudPictures.Get("Missions/Hud/AxisBack");
         var wheel = controls.AddComponent<HUD_SteerWheel>();
+        // The older mouse wheel is a developer's tool.
+        if (DevFlags.Enabled) controls.AddComponent<SteerWheel>().wheelTexture = MissionHudPictures.Get("Missions/Hud/Wheel");
         wheel.wheelTexture = MissionHudPictures.Get("Missions/Hud/Wheel");
         wheel.leftTexture = MissionHudPictures.Get("Missions/Hud/Left");
         wheel.rightTexture = MissionHudPictures.Get("Missions/Hud/Right");

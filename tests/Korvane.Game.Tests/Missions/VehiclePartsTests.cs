@@ -72,4 +72,37 @@ public class VehiclePartsTests
         Assert.InRange(flash.flashCounter, 0, 1001);
         Assert.InRange(swaps, 43, 45);
     }
+
+    [Fact]
+    public void ThePanelSitsBottomLeftAndTheOlderWheelTurnsWithTheMouseAndComesBack()
+    {
+        using var h = new GameHarness();
+        Screen.SetSize(1920, 1200, 60);
+        Korvane.Game.Missions.Hud.HUD_AxisTouch panel = null!;
+        Korvane.Game.Missions.Hud.SteerWheel wheel = null!;
+        h.LoadScene("Wheel", _ =>
+        {
+            var go = new GameObject("HUD");
+            panel = go.AddComponent<Korvane.Game.Missions.Hud.HUD_AxisTouch>();
+            wheel = go.AddComponent<Korvane.Game.Missions.Hud.SteerWheel>();
+        });
+        h.Frames(1);
+        Assert.Equal(new Rect(10f, 690f, 1125f, 510f), panel.rect);
+        Assert.Equal(new Rect(1589f, 869f, 256f, 256f), wheel.wheelPosition);
+
+        // Grab the top of the wheel and drag round to its right side: a quarter turn clockwise steers right.
+        var top = new Vector2(wheel.wheelPosition.center.x, wheel.wheelPosition.y + 10f);
+        Input.SetScriptMouse(top, true);
+        h.Frames(2);
+        Assert.True(wheel.wheelBeingHeld);
+        Input.SetScriptMouse(new Vector2(wheel.wheelPosition.xMax - 10f, wheel.wheelPosition.center.y), true);
+        h.Frames(2);
+        Assert.Equal(-90f, wheel.wheelAngle, 0);
+        Assert.Equal(0.18f, Korvane.Game.Missions.Hud.SteerWheel.GetAngle(), 2);
+        Input.SetScriptMouse(new Vector2(100f, 100f), false);
+        h.Frames(1);
+        Assert.False(wheel.wheelBeingHeld);
+        h.Seconds(0.5f);
+        Assert.Equal(0f, wheel.wheelAngle, 3);
+    }
 }
