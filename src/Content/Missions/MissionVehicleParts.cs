@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Game.Missions.Vehicles;
 
@@ -31,6 +32,7 @@ public static class MissionVehicleParts
         boom.SetActive(false);
         engine.explosion = boom;
         if (!checkpointRun) return;
+        RespawnMarkers(car);
         foreach (var (x, z) in new[] { (-11f, -85f), (11f, -85f), (-11f, -45f), (11f, -45f) })
         {
             var tree = new GameObject("FakeTree");
@@ -43,6 +45,26 @@ public static class MissionVehicleParts
             trunk.transform.localPosition = new Vector3(0f, -1.7f, -0.03f);
             ContentMaterials.Decorate(trunk, new Vector3(0.4f, 1f, 0.05f), new Color(0.4f, 0.27f, 0.15f));
             tree.AddComponent<FakeTree>().car = car;
+        }
+    }
+
+    /// <summary>The body part the respawn markers look for, and two markers along the route: a reset puts the car back at the last one passed.</summary>
+    static void RespawnMarkers(GameObject car)
+    {
+        var body = new GameObject("Mesh_001") { layer = MissionLayers.Scripted };
+        body.transform.SetParent(car.transform, false);
+        var box = body.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.6f, 1f, 4f);
+        box.isTrigger = true;
+        foreach (var z in new[] { -40f, 60f })
+        {
+            var marker = new GameObject("Respawn Marker") { layer = MissionLayers.Scripted };
+            marker.transform.position = new Vector3(0f, 1f, z);
+            var zone = marker.AddComponent<BoxCollider>();
+            zone.size = new Vector3(10f, 3f, 1f);
+            zone.isTrigger = true;
+            ContentMaterials.Decorate(marker, new Vector3(10f, 0.05f, 1f), new Color(1f, 1f, 1f, 0.3f));
+            marker.AddComponent<Korvane.Game.Missions.Route.CheckPoint>();
         }
     }
 

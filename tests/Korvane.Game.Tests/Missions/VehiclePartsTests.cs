@@ -44,6 +44,11 @@ public class VehiclePartsTests
             Assert.True(Vector3.Dot(tree.transform.forward, to) > 0.999f);
         }
         Assert.NotEmpty(EngineObject.FindObjectsOfType<FakeTree>());
+
+        // Passing a respawn marker moves the reset point there.
+        car.transform.position = new Vector3(0f, 0.9f, -40f);
+        h.Frames(3);
+        Assert.Equal(-40f, LevelCore.CHECKPOINT_POSITION.z, 2);
         Assert.True(h.NoExceptions, h.AllLogs);
     }
 
