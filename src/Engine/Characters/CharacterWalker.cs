@@ -8,7 +8,8 @@ namespace Korvane.Engine.Characters;
 /// Walks a figure on the ground from an on-screen stick and the W/A/S/D keys: forward is the view's
 /// heading (or world +Z without one), the figure turns to face where it goes, stays on the ground
 /// below it and stops short of solid colliders. Plays the walk state while moving and the idle state
-/// when it stands, so the clips' events reach the figure's components.
+/// when it stands, so the clips' events reach the figure's components. With a stick assigned, the
+/// figure listens only while the stick is shown.
 /// </summary>
 public sealed class CharacterWalker : Behaviour
 {
@@ -53,6 +54,13 @@ public sealed class CharacterWalker : Behaviour
 
     public override void Update()
     {
+        // A stick that is hidden means the controls are off (a pause, the end of a level): keys stop too.
+        if (joystick != null && !joystick.isActiveAndEnabled)
+        {
+            input = Vector2.zero;
+            SetWalking(false);
+            return;
+        }
         var i = stick;
         if (joystick != null && joystick.isActiveAndEnabled) i += joystick.direction;
         if (useKeys)

@@ -104,5 +104,16 @@ public class CharacterWalkerTests
         h.Frames(2);
         Assert.False(walker.isWalking);
         Assert.Equal(Vector2.zero, walker.input);
+
+        // With its stick hidden the figure ignores the keys too.
+        walker.joystick.gameObject.SetActive(false);
+        Input.SetScriptKey(KeyCode.S, true);
+        var stood = walker.transform.position;
+        h.Frames(30);
+        Assert.Equal(stood, walker.transform.position);
+        walker.joystick.gameObject.SetActive(true);
+        h.Frames(30);
+        Input.SetScriptKey(KeyCode.S, false);
+        Assert.True(walker.transform.position.z < stood.z - 0.4f);
     }
 }
