@@ -37,6 +37,23 @@ public static class HumanoidClips
 
     public static AnimationClip? Get(string stateName) => Controller.FindState(stateName)?.clip;
 
+    static AnimatorController? _fireman;
+
+    /// <summary>The fireman's own idle and walk: his walk calls "Run" at each footfall for the step sound.</summary>
+    public static AnimatorController Fireman => _fireman ??= BuildFireman();
+
+    static AnimatorController BuildFireman()
+    {
+        var c = new AnimatorController("Fireman");
+        c.AddState(Idle, BuildIdle());
+        var walk = BuildWalk();
+        walk.AddEvent(0.25f, "Run");
+        walk.AddEvent(0.75f, "Run");
+        c.AddState(Walk, walk);
+        c.defaultState = c.FindState(Idle);
+        return c;
+    }
+
     static AnimatorController BuildController()
     {
         var c = new AnimatorController("Humanoid");
@@ -249,5 +266,9 @@ public static class HumanoidClips
         return clip;
     }
 
-    internal static void ResetStatics() => _controller = null;
+    internal static void ResetStatics()
+    {
+        _controller = null;
+        _fireman = null;
+    }
 }

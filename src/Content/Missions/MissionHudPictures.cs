@@ -23,6 +23,13 @@ public static class MissionHudPictures
             p.Fill(Box(0.5f, 0.9f, 0.03f, 0.05f), new Color(1f, 0.8f, 0.2f));
             return p.Done();
         });
+        // A faint panel under the steering controls.
+        Resources.Register("Missions/Hud/AxisBack", () =>
+        {
+            var p = new HudPainter(128, 64, "hud axis back");
+            p.Fill(Box(0.5f, 0.5f, 0.48f, 0.46f, 0.12f), new Color(0.08f, 0.12f, 0.2f, 0.16f));
+            return p.Done();
+        });
         Resources.Register("Missions/Hud/Forward", () => Pedal("hud forward", new Color(0.15f, 0.6f, 0.25f, 0.85f), up: true));
         Resources.Register("Missions/Hud/Reverse", () => Pedal("hud reverse", new Color(0.55f, 0.35f, 0.1f, 0.85f), up: false));
         Resources.Register("Missions/Hud/Brake", () =>

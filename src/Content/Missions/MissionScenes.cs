@@ -151,6 +151,7 @@ public static class MissionScenes
         UserSettings.EnsureLoaded();
         // E is the camera key here; the tilt stand-in moves to Z and C.
         Input.SetTiltKeys(KeyCode.Z, KeyCode.C);
+        MissionLayers.Configure();
         var levels = MissionLevelTable.Levels;
         var index = Math.Clamp(CoreSettings.GetActiveLevel(), 0, levels.Count - 1);
         var info = levels[index];
@@ -159,7 +160,9 @@ public static class MissionScenes
         var startPoint = new GameObject("Start Point");
         startPoint.transform.position = info.start;
         startPoint.transform.rotation = Quaternion.Euler(0f, info.startYaw, 0f);
-        var car = PlayerCar();
+        var fire = info.kind == MissionKind.fire;
+        var car = fire ? MissionFire.Truck() : PlayerCar();
+        MissionVehicleParts.Build(car, info.kind == MissionKind.checkpoints, info.kind == MissionKind.ambulance);
         startPoint.AddComponent<StartPoint>().car = car;
 
         var coreGo = new GameObject("LevelCore");
@@ -172,6 +175,7 @@ public static class MissionScenes
         {
             MissionDressing.CheckpointRun(info);
             MissionDressing.Obstacle(info);
+            MissionTraffic.Build(car);
         }
         MissionDressing.StartDetector(info);
 
@@ -180,7 +184,10 @@ public static class MissionScenes
         var hud = new GameObject("HUD");
         var atlas = MissionPictures.Atlas;
         MissionMenus.ResultScreens(hud);
-        DrivingHud(hud, atlas, followers);
+        // On the fire level the truck's controls sit in a group of the fire HUD, switched with the truck.
+        var controls = hud;
+        if (fire) MissionFire.Groups(hud, out controls);
+        DrivingHud(hud, controls, atlas, followers);
         MissionStops.Build(index, car, hud, compass);
         if (info.kind == MissionKind.conveyor)
         {
@@ -214,6 +221,13 @@ public static class MissionScenes
         core.metaObject = meta;
         core.cameras = followers;
         core.idleSound = idle;
+        if (fire)
+        {
+            MissionFire.Build(info, car, hud, core, compass, cam);
+            // The fireman's way back in ends this level; the goal ring is not on the way.
+            meta.GetComponent<MetaPoint>()!.enabled = false;
+            compass.meta_prefab!.GetComponent<BoxCollider>()!.enabled = false;
+        }
         if (info.kind == MissionKind.wagon)
         {
             MissionWagon.Build(info, car, hud, core);
@@ -259,20 +273,23 @@ public static class MissionScenes
     }
 
     /// <summary>The driving HUD: wheel, pedals, brake with siren, gearbox, camera button, clock, health bar, menu button.</summary>
-    static HUD_CamSwitch DrivingHud(GameObject hud, Texture2D atlas, CameraFollower[] followers)
+    static HUD_CamSwitch DrivingHud(GameObject hud, GameObject controls, Texture2D atlas, CameraFollower[] followers)
     {
-        var wheel = hud.AddComponent<HUD_SteerWheel>();
+        controls.AddComponent<HUD_AxisTouch>().backTexture = MissionHudPictures.Get("Missions/Hud/AxisBack");
+        var wheel = controls.AddComponent<HUD_SteerWheel>();
+        // The older mouse wheel is a developer's tool.
+        if (DevFlags.Enabled) controls.AddComponent<SteerWheel>().wheelTexture = MissionHudPictures.Get("Missions/Hud/Wheel");
         wheel.wheelTexture = MissionHudPictures.Get("Missions/Hud/Wheel");
         wheel.leftTexture = MissionHudPictures.Get("Missions/Hud/Left");
         wheel.rightTexture = MissionHudPictures.Get("Missions/Hud/Right");
-        var pedals = hud.AddComponent<HUD_Accelerate>();
+        var pedals = controls.AddComponent<HUD_Accelerate>();
         pedals.accelerateTexture = MissionHudPictures.Get("Missions/Hud/Forward");
         pedals.backTexture = MissionHudPictures.Get("Missions/Hud/Reverse");
-        var brake = hud.AddComponent<HUD_Brake>();
+        var brake = controls.AddComponent<HUD_Brake>();
         brake.backTexture = MissionHudPictures.Get("Missions/Hud/Brake");
         brake.sirenTexture = MissionHudPictures.Get("Missions/Hud/Siren");
-        hud.AddComponent<HUD_Gearbox>();
-        var switcher = hud.AddComponent<HUD_CamSwitch>();
+        controls.AddComponent<HUD_Gearbox>();
+        var switcher = controls.AddComponent<HUD_CamSwitch>();
         switcher.frontTexture = MissionHudPictures.Get("Missions/Hud/Camera");
         switcher.backTexture = MissionHudPictures.Get("Missions/Hud/RearView");
         switcher.camera1 = followers[0].GetComponent<Camera>();

@@ -50,6 +50,20 @@ public abstract class Behaviour : Component
     public virtual void OnCollisionEnter(Collision collision) { }
     public virtual void OnCollisionStay(Collision collision) { }
     public virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>A particle of <paramref name="other"/>'s emitter hit this object's collider (one call per particle).</summary>
+    public virtual void OnParticleCollision(GameObject other) { }
+
+    internal static void SendParticleCollision(GameObject hit, GameObject emitter)
+    {
+        if (hit.destroyed || !hit.activeInHierarchy) return;
+        var list = hit.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.destroyed || !b.enabled) continue;
+            try { b.OnParticleCollision(emitter); }
+            catch (Exception ex) { Log.Exception(ex, World.ObjectLabel(b) + ".OnParticleCollision"); }
+        }
+    }
 
     // Delayed calls by method name, on game time.
     public void Invoke(string methodName, float time) => Scheduler.AddInvoke(this, methodName, time, -1f);

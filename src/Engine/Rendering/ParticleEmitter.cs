@@ -57,6 +57,13 @@ public sealed class ParticleEmitter : Behaviour, IDenseItem
     /// <summary>Adds light instead of blending (sparks, glows).</summary>
     public bool additive { get; set; }
     public Texture2D? texture { get; set; }
+    /// <summary>Particles stop at colliders on <see cref="collidesWith"/> (triggers too) and report the hit.</summary>
+    public bool collision { get; set; }
+    public int collidesWith { get; set; } = ~0;
+    /// <summary>Off: particles die at colliders without telling the hit object.</summary>
+    public bool sendCollisionMessages { get; set; } = true;
+    /// <summary>Particles that hit a collider since the emitter started.</summary>
+    public int collisionCount { get; private set; }
 
     [NonCopied] Particle[] _particles = Array.Empty<Particle>();
     [NonCopied] int _count;
@@ -65,6 +72,7 @@ public sealed class ParticleEmitter : Behaviour, IDenseItem
     [NonCopied] uint _rng;
     [NonCopied] Bounds _bounds;
     [NonCopied] int _slot = -1;
+    [NonCopied] List<GameObject>? _hits;
     int IDenseItem.DenseSlot { get => _slot; set => _slot = value; }
 
     public bool isPlaying => _playing;
@@ -147,8 +155,22 @@ public sealed class ParticleEmitter : Behaviour, IDenseItem
                 continue;
             }
             p.velocity += g * dt;
-            p.position += p.velocity * dt;
+            var next = p.position + p.velocity * dt;
+            if (collision && Physics.Physics.Linecast(p.position, next, out var hit, collidesWith, Physics.QueryTriggerInteraction.Collide) && hit.collider != null)
+            {
+                collisionCount++;
+                if (sendCollisionMessages) (_hits ??= new List<GameObject>()).Add(hit.collider.gameObject);
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.position = next;
             i++;
+        }
+        // Told after the step, so a handler that switches things off does not disturb it.
+        if (_hits is { Count: > 0 })
+        {
+            foreach (var go in _hits) Behaviour.SendParticleCollision(go, gameObject);
+            _hits.Clear();
         }
         if (_playing && enableEmission && rateOverTime > 0f)
         {

@@ -49,6 +49,8 @@ public class LevelCore : LevelSettings
     public HUD_SettingsMenu? hudMenu;
     public HUD_HealthBar? hudHealth;
     public HUD_Live? hudLive;
+    /// <summary>The fire level's HUD, where there is one.</summary>
+    public Korvane.Game.Missions.Tasks.HUD? fireHud;
     public LevelClock? clock;
     public int live = 3;
     public bool levelEnd;
@@ -111,6 +113,7 @@ public class LevelCore : LevelSettings
         Pause();
         c.levelEnd = true;
         c.ShowControls(false);
+        if (c.fireHud != null) c.fireHud.HideControllers();
         if (c.hudEndLevel != null) c.hudEndLevel.Show();
         SoundClass.StopEngine();
         SoundClass.StopCarSiren();
@@ -130,6 +133,7 @@ public class LevelCore : LevelSettings
         c.levelFailed = true;
         if (!GameSettings.INJURED_GRUNTS) SoundClass.PlayCrash();
         c.ShowControls(false);
+        if (c.fireHud != null) c.fireHud.HideControllers();
         Pause();
         SoundClass.StopEngine();
         SoundClass.StopCarSiren();
@@ -157,12 +161,14 @@ public class LevelCore : LevelSettings
             HUD_HealthBar.Show();
             c.hudPause.Hide();
             Return();
+            if (c.fireHud != null) c.fireHud.ResumeControllers();
         }
         else
         {
             c.ShowControls(false, keepMenu: true);
             c.hudPause?.Show();
             Pause();
+            if (c.fireHud != null) c.fireHud.HideControllers();
         }
     }
 
@@ -185,6 +191,7 @@ public class LevelCore : LevelSettings
         if (LevelClock.GetTime() > 0f && c.clock != null) c.clock.pause = false;
         PAUSE = false;
         CarBody()?.Resume();
+        ControllerBody()?.Resume();
         if (SettingsStore.GetInt("sirenEnabled", 1) == 1) SoundClass.StartCarSiren();
         if (c.idleSound != null) c.idleSound.enabled = true;
     }
@@ -405,7 +412,18 @@ public class LevelCore : LevelSettings
         return go != null ? go.GetComponent<Car>() : null;
     }
 
-    static void PauseCarBody() => CarBody()?.Pause();
+    /// <summary>A vehicle of the car controller (the fire truck) answers to "Car" too.</summary>
+    static CarControllerInput? ControllerBody()
+    {
+        var go = GameObject.Find("Car");
+        return go != null ? go.GetComponent<CarControllerInput>() : null;
+    }
+
+    static void PauseCarBody()
+    {
+        CarBody()?.Pause();
+        ControllerBody()?.Pause();
+    }
 
     /// <summary>The driving controls, the clock and the lives go with the driving; the menu stays on a pause.</summary>
     void ShowControls(bool show, bool keepMenu = false)

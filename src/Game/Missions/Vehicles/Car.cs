@@ -129,14 +129,14 @@ public class Car : Behaviour
         if (wagon != null && wagon.gameObject != gameObject) { wagon.Touch(collision); return; }
         var name = collision.gameObject.name;
         Log.Info("collision.gameObject.name " + name);
-        if (collision.gameObject.layer == MissionLayers.Scripted || IsOwn(collision.gameObject)) return;
+        if (MissionLayers.IsVolume(collision.gameObject.layer) || IsOwn(collision.gameObject)) return;
         if (!HarmlessCollision(name)) LevelCore.ShowFailedLevel(collision.contactCount > 0 ? collision.GetContact(0).point : transform.position);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         // Only entering a trigger counts (a solid piece in the bed's own trigger is not one); scripted volumes run their own rules.
-        if (!other.isTrigger || other.gameObject.layer == MissionLayers.Scripted || IsOwn(other.gameObject)) return;
+        if (!other.isTrigger || MissionLayers.IsVolume(other.gameObject.layer) || IsOwn(other.gameObject)) return;
         if (!HarmlessTrigger(other.gameObject.name)) LevelCore.ShowFailedLevel(Vector3.zero);
     }
 
