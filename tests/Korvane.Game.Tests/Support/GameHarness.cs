@@ -21,6 +21,8 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(string? identifier = null, string? dataDir = null)
     {
         GameStatics.ResetAll();
+        // Layout tests size the screen; every run starts from the window's default size.
+        Screen.SetSize(1280, 720, 60);
         Application.identifier = identifier ?? Application.DefaultIdentifier;
         Application.persistentDataPath = dataDir ?? "";
         Log.Sink = (level, line) => _logs.Enqueue(level + ": " + line);
