@@ -18,6 +18,7 @@ public static class QuickBench
         ["headless-trafficbench"] = HeadlessBench.TrafficBench,
         ["headless-drive"] = HeadlessBench.DefaultDrive,
         ["window-trafficbench"] = WindowBench.TrafficBench,
+        ["window-profile"] = WindowProfile.Run,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;
