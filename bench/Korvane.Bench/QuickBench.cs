@@ -19,6 +19,8 @@ public static class QuickBench
         ["headless-drive"] = HeadlessBench.DefaultDrive,
         ["window-trafficbench"] = WindowBench.TrafficBench,
         ["window-profile"] = WindowProfile.Run,
+        ["alloc-probe"] = AllocProbe.Run,
+        ["state-dump"] = StateDump.Run,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;
