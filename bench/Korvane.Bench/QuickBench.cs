@@ -19,7 +19,7 @@ public static class QuickBench
         ["headless-drive"] = HeadlessBench.DefaultDrive,
         ["window-trafficbench"] = WindowBench.TrafficBench,
         ["window-profile"] = WindowProfile.Run,
-        ["alloc-probe"] = AllocProbe.Run,
+        ["allocation-spikes"] = AllocationSpikes.Run,
         ["state-dump"] = StateDump.Run,
     };
 

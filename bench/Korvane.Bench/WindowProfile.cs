@@ -7,8 +7,11 @@ using Korvane.Engine.Rendering;
 namespace Korvane.Bench;
 
 /// <summary>
-/// Where a TrafficBench frame goes in the window: what each camera takes in (items and triangles by
-/// material), and the frame's median with one part left out at a time, in alternating blocks.
+/// Where a TrafficBench frame goes in the window: the frame's median and its processor time (all threads,
+/// which is mostly the software rasteriser's, and the loop thread) with one part left out at a time, in
+/// alternating blocks. Processor time moves far less than wall time when the machine is shared.
+/// KORVANE_PROFILE_ITEMS=1 also prints what each camera takes in (items and triangles by material) and the UI
+/// items; KORVANE_PROFILE_MODES=0,3 (list places) and KORVANE_PROFILE_ROUNDS pick the comparison.
 /// </summary>
 public static class WindowProfile
 {
