@@ -18,6 +18,9 @@ public static class QuickBench
         ["headless-trafficbench"] = HeadlessBench.TrafficBench,
         ["headless-drive"] = HeadlessBench.DefaultDrive,
         ["window-trafficbench"] = WindowBench.TrafficBench,
+        ["window-profile"] = WindowProfile.Run,
+        ["allocation-spikes"] = AllocationSpikes.Run,
+        ["state-dump"] = StateDump.Run,
     };
 
     public static void Add(string name, Func<string> run) => Cases[name] = run;

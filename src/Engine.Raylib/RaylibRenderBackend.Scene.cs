@@ -20,7 +20,11 @@ namespace Korvane.Engine.Raylib;
 public sealed partial class RaylibRenderBackend : IRenderGpu
 {
     RaylibSceneShader? _shader;
+    RaylibSceneShader? _plainShader;
     Raylib_cs.Material _mat;
+    Raylib_cs.Material _matPlain;
+    // The material in use: the plain one while the current material has no texture.
+    Raylib_cs.Material _cur;
     Raylib_cs.Texture2D _white;
     Raylib_cs.Texture2D _soft;
     readonly CullResults _cull = new();
@@ -31,7 +35,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     Material? _lastMat;
     int _lastMatVersion;
 
-    void DrawCamerasImpl()
+    unsafe void DrawCamerasImpl()
     {
         if (!EnsureScene()) return;
         Culling.BeginFrame();
@@ -55,7 +59,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         }
     }
 
-    bool EnsureScene()
+    unsafe bool EnsureScene()
     {
         RenderTexture.gpu = this;
         if (_shader != null) return true;
@@ -63,6 +67,11 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         _shader = new RaylibSceneShader();
         _mat = RL.LoadMaterialDefault();
         if (_shader.ok) _mat.Shader = _shader.shader;
+        _plainShader = new RaylibSceneShader(textured: false);
+        _matPlain = RL.LoadMaterialDefault();
+        if (_plainShader.ok) _matPlain.Shader = _plainShader.shader;
+        else _matPlain.Shader = _mat.Shader;
+        _cur = _mat;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var img = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _soft = RL.LoadTextureFromImage(img);
@@ -308,7 +317,12 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
 
     void SetFrameUniforms()
     {
-        var s = _shader!;
+        SetFrameUniforms(_shader!);
+        SetFrameUniforms(_plainShader!);
+    }
+
+    void SetFrameUniforms(RaylibSceneShader s)
+    {
         if (!s.ok) return;
         var sun = RenderSettings.sun;
         if (sun is null || !sun || !sun.isActiveAndEnabled) sun = RenderRegistry.Sun();
@@ -362,7 +376,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         _batchMat = null;
         if (mat is null || _batch.isEmpty) return;
         if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
-        _batch.Flush(_mat, ref frameDrawCalls);
+        _batch.Flush(_cur, ref frameDrawCalls);
     }
 
     unsafe void DrawItem(ref DrawItem item)
@@ -380,7 +394,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         var parts = entry.parts;
         for (var i = 0; i < parts.Length; i++)
         {
-            RL.DrawMesh(parts[i], _mat, rm);
+            RL.DrawMesh(parts[i], _cur, rm);
             frameDrawCalls++;
         }
         if (mat.additive) RL.EndBlendMode();
@@ -391,16 +405,18 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     {
         _lastMat = mat;
         _lastMatVersion = mat.version;
-        var map = _mat.Maps;
-        map[0].Color = ToRl(mat.color);
         var tex = mat.mainTexture;
         var flip = false;
         Raylib_cs.Texture2D gpu;
         if (tex is EngineTexture2D t2) { gpu = RaylibTextureCache.Get(t2); flip = true; }
         else if (tex is RenderTexture rt) gpu = RaylibRenderTargets.Get(rt).Texture;
         else gpu = _white;
+        var plain = gpu.Id == _white.Id && _plainShader!.ok;
+        _cur = plain ? _matPlain : _mat;
+        var s = plain ? _plainShader! : _shader!;
+        var map = _cur.Maps;
+        map[0].Color = ToRl(mat.color);
         map[0].Texture = gpu;
-        var s = _shader!;
         if (!s.ok) return;
         var sc = mat.mainTextureScale;
         var of = mat.mainTextureOffset;

@@ -44,6 +44,26 @@ internal sealed class RaylibSceneShader
         }
         """;
 
+    // Untextured materials sample the white texture: skipping the fetch gives the same colour for less work per pixel.
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float exposure;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
+            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
+        }
+        """;
+
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -68,9 +88,9 @@ internal sealed class RaylibSceneShader
     public readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locExposure, locUnlit, locCamPos, locFog;
     public readonly bool ok;
 
-    public RaylibSceneShader()
+    public RaylibSceneShader(bool textured = true)
     {
-        shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        shader = RL.LoadShaderFromMemory(Vertex, textured ? Fragment : PlainFragment);
         ok = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!ok)
         {

@@ -46,15 +46,27 @@ public static partial class CityBuilder
                 var ch = map[c, r];
                 if (!CityMap.IsRoad(ch)) continue;
                 var asphalt = new MeshBuilder();
-                var paint = new MeshBuilder();
+                var paint = new RoadPaint(new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
                 var centre = map.CellCentre(c, r);
                 if (ch is 'c' or 'C') CurveCell(ctx, c, r, centre, asphalt, paint);
                 else if (ch == '+') CrossingCell(ctx, c, r, centre, asphalt, paint);
                 else StraightCell(ctx, c, r, centre, asphalt, paint);
                 StaticMesh(ctx.statics, "Road Surface " + c + "," + r, asphalt, CityMaterials.Asphalt, CityLayers.Default);
-                StaticMesh(ctx.statics, "Road Details " + c + "," + r, paint, CityMaterials.Painted, CityLayers.Default);
+                StaticMesh(ctx.statics, "Road Details " + c + "," + r, paint.surface, CityMaterials.Painted, CityLayers.Default);
+                // Lane lines and kerbs are thin: far away they fall between pixels, and the cameras leave them out there.
+                if (paint.lines.vertexCount > 0)
+                    StaticMesh(ctx.statics, "Road Lines " + c + "," + r, paint.lines, CityMaterials.Painted, CityLayers.Default)
+                        .GetComponent<MeshRenderer>()!.detailSize = LineWidth;
+                StaticMesh(ctx.statics, "Kerbs " + c + "," + r, paint.kerbs, CityMaterials.Painted, CityLayers.Default)
+                    .GetComponent<MeshRenderer>()!.detailSize = KerbTop;
             }
     }
+
+    /// <summary>A road cell's paint: pavements and verges, its lane lines, its kerbs.</summary>
+    internal sealed record RoadPaint(MeshBuilder surface, MeshBuilder lines, MeshBuilder kerbs);
+
+    // The widest lane line (edge and dashed lines; the yellow pair is narrower).
+    const float LineWidth = 0.2f;
 
     internal static GameObject StaticMesh(GameObject parent, string name, MeshBuilder b, Material m, int layer)
     {
@@ -97,24 +109,24 @@ public static partial class CityBuilder
     }
 
     /// <summary>Kerb, pavement and verge on one side of a road piece, from the road edge outward to <paramref name="outer"/>.</summary>
-    static void Roadside(BuildContext ctx, MeshBuilder paint, Vector3 c, Vector3 along, Vector3 across, float a0, float a1, float hw, float side, float outer, string name)
+    static void Roadside(BuildContext ctx, RoadPaint paint, Vector3 c, Vector3 along, Vector3 across, float a0, float a1, float hw, float side, float outer, string name)
     {
         float K(float x) => side * x;
-        paint.color = Kerb;
-        G.Slab(paint, c, along, across, a0, a1, K(hw), K(hw + 0.3f), 0f, KerbTop);
-        paint.color = Pavement;
-        G.Slab(paint, c, along, across, a0, a1, K(hw + 0.3f), K(hw + PavementWidth), 0f, PavementTop);
+        paint.kerbs.color = Kerb;
+        G.Slab(paint.kerbs, c, along, across, a0, a1, K(hw), K(hw + 0.3f), 0f, KerbTop);
+        paint.surface.color = Pavement;
+        G.Slab(paint.surface, c, along, across, a0, a1, K(hw + 0.3f), K(hw + PavementWidth), 0f, PavementTop);
         if (outer > hw + PavementWidth + 0.01f)
         {
-            paint.color = Grass;
-            G.Rect(paint, c, along, across, a0, a1, K(hw + PavementWidth), K(outer), VergeY, 0.25f);
+            paint.surface.color = Grass;
+            G.Rect(paint.surface, c, along, across, a0, a1, K(hw + PavementWidth), K(outer), VergeY, 0.25f);
         }
         var mid = c + along * ((a0 + a1) * 0.5f) + across * K(hw + PavementWidth * 0.5f) + Vector3.up * (PavementTop * 0.5f);
         // Mounting a kerb is not a crash: pavements are on the layer the damage rule spares.
         GroundBox(ctx.statics, name, mid, new Vector3(PavementWidth, PavementTop, MathF.Abs(a1 - a0)), MathF.Atan2(along.x, along.z) * Mathf.Rad2Deg, CityLayers.NoDamage);
     }
 
-    static void StraightCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, MeshBuilder paint)
+    static void StraightCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, RoadPaint paint)
     {
         var alongX = ctx.map[col, row] is '-' or '=';
         var lanes = ctx.map.LanesAlong(col, row, alongX);
@@ -125,7 +137,7 @@ public static partial class CityBuilder
         asphalt.color = Color.white;
         G.Rect(asphalt, c, along, across, -h, h, -hw, hw, RoadY);
         GroundBox(ctx.statics, "Road Collider " + col + "," + row, c + Vector3.up * (RoadY - 0.1f), alongX ? new Vector3(Cell, 0.2f, 2f * hw) : new Vector3(2f * hw, 0.2f, Cell));
-        Markings(paint, c, along, across, -h, h, lanes);
+        Markings(paint.lines, c, along, across, -h, h, lanes);
         foreach (var side in new[] { -1f, 1f }) Roadside(ctx, paint, c, along, across, -h, h, hw, side, h, "Pavement " + col + "," + row + (side < 0 ? " L" : " R"));
 
         // One lamp per cell, sides alternating along the street; trees on wide verges.
@@ -138,7 +150,7 @@ public static partial class CityBuilder
                     Tree(ctx, c + along * a + across * (side * (hw + PavementWidth + verge * 0.5f)), verge < 6f || ((col * 7 + row * 3 + (int)a) & 1) == 0);
     }
 
-    static void CrossingCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, MeshBuilder paint)
+    static void CrossingCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, RoadPaint road)
     {
         var map = ctx.map;
         var hwX = map.LanesAlong(col, row, true) * 3.75f; // half width of the road along x (its extent in z)
@@ -157,8 +169,9 @@ public static partial class CityBuilder
             if (map.Opens(col, row, d))
             {
                 G.Rect(asphalt, c, along, across, inner, h, -hwRoad, hwRoad, RoadY);
-                Markings(paint, c, along, across, inner + 6f, h, (int)(hwRoad / 3.75f));
+                Markings(road.lines, c, along, across, inner + 6f, h, (int)(hwRoad / 3.75f));
                 // Zebra crossing and stop line.
+                var paint = road.surface;
                 paint.color = White;
                 for (var s = -hwRoad + 1f; s + 1f <= hwRoad - 0.5f; s += 2f) G.Rect(paint, c, along, across, inner + 1f, inner + 4.5f, s, s + 1f, MarkY);
                 G.Rect(paint, c, along, across, inner + 5f, inner + 5.5f, 0f, hwRoad - 0.5f, MarkY);
@@ -166,27 +179,27 @@ public static partial class CityBuilder
             else
             {
                 // The closed side of a T: kerb and pavement across, then ground.
-                paint.color = Kerb;
-                G.Slab(paint, c, across, along, -hwRoad, hwRoad, inner, inner + 0.3f, 0f, KerbTop);
-                paint.color = Pavement;
-                G.Slab(paint, c, across, along, -hwRoad, hwRoad, inner + 0.3f, h, 0f, PavementTop);
+                road.kerbs.color = Kerb;
+                G.Slab(road.kerbs, c, across, along, -hwRoad, hwRoad, inner, inner + 0.3f, 0f, KerbTop);
+                road.surface.color = Pavement;
+                G.Slab(road.surface, c, across, along, -hwRoad, hwRoad, inner + 0.3f, h, 0f, PavementTop);
             }
         }
         // Corners: pavement with kerbs toward both roads.
         foreach (var sx in new[] { -1f, 1f })
             foreach (var sz in new[] { -1f, 1f })
             {
-                paint.color = Pavement;
-                G.Slab(paint, c, Vector3.right, Vector3.forward, sx * hwZ, sx * h, sz * hwX, sz * h, 0f, PavementTop);
-                paint.color = Kerb;
-                G.Slab(paint, c, Vector3.right, Vector3.forward, sx * hwZ, sx * (hwZ + 0.3f), sz * hwX, sz * h, 0f, KerbTop);
-                G.Slab(paint, c, Vector3.right, Vector3.forward, sx * hwZ, sx * h, sz * hwX, sz * (hwX + 0.3f), 0f, KerbTop);
+                road.surface.color = Pavement;
+                G.Slab(road.surface, c, Vector3.right, Vector3.forward, sx * hwZ, sx * h, sz * hwX, sz * h, 0f, PavementTop);
+                road.kerbs.color = Kerb;
+                G.Slab(road.kerbs, c, Vector3.right, Vector3.forward, sx * hwZ, sx * (hwZ + 0.3f), sz * hwX, sz * h, 0f, KerbTop);
+                G.Slab(road.kerbs, c, Vector3.right, Vector3.forward, sx * hwZ, sx * h, sz * hwX, sz * (hwX + 0.3f), 0f, KerbTop);
             }
         Lamp(ctx, c + new Vector3(hwZ + 1.2f, 0f, hwX + 1.2f), new Vector3(-1f, 0f, -1f).normalized);
         Lamp(ctx, c + new Vector3(-hwZ - 1.2f, 0f, -hwX - 1.2f), new Vector3(1f, 0f, 1f).normalized);
     }
 
-    static void CurveCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, MeshBuilder paint)
+    static void CurveCell(BuildContext ctx, int col, int row, Vector3 c, MeshBuilder asphalt, RoadPaint road)
     {
         var map = ctx.map;
         var open = CityMap.Compass.Where(d => map.Opens(col, row, d)).ToArray();
@@ -202,6 +215,7 @@ public static partial class CityBuilder
         G.Ring(asphalt, k, u, v, h - hw, h + hw, RoadY);
         GroundBox(ctx.statics, "Road Collider " + col + "," + row, c + Vector3.up * (RoadY - 0.1f), new Vector3(Cell, 0.2f, Cell));
         // Markings along the arc.
+        var paint = road.lines;
         paint.color = White;
         G.Ring(paint, k, u, v, h - hw + 0.5f, h - hw + 0.7f, MarkY);
         G.Ring(paint, k, u, v, h + hw - 0.7f, h + hw - 0.5f, MarkY);
@@ -216,11 +230,13 @@ public static partial class CityBuilder
             G.Ring(paint, k, u, v, h + 7.4f, h + 7.6f, MarkY, dashed: true, segments: 16);
         }
         // Kerbs and pavements inside and outside the bend.
+        paint = road.kerbs;
         paint.color = Kerb;
         G.Ring(paint, k, u, v, h + hw, h + hw + 0.3f, KerbTop);
         G.RingWall(paint, k, u, v, h + hw, 0f, KerbTop, facingCorner: true);
         G.Ring(paint, k, u, v, h - hw - 0.3f, h - hw, KerbTop);
         G.RingWall(paint, k, u, v, h - hw, 0f, KerbTop, facingCorner: false);
+        paint = road.surface;
         paint.color = Pavement;
         G.Ring(paint, k, u, v, h + hw + 0.3f, h + hw + PavementWidth, PavementTop);
         G.Ring(paint, k, u, v, MathF.Max(0.5f, h - hw - PavementWidth), h - hw - 0.3f, PavementTop);

@@ -42,7 +42,11 @@ public static class CityContent
         cull[CityLayers.Props] = CityLayers.PropCullDistance;
         cam.layerCullDistances = cull;
         cam.layerCullSpherical = true;
+        // Lane lines and kerbs narrower than half a pixel only speckle the far streets.
+        cam.detailCullPixels = DetailCullPixels;
     }
+
+    public const float DetailCullPixels = 0.5f;
 
     public static Light AddSun()
     {

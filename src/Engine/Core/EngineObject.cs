@@ -14,6 +14,8 @@ public abstract class EngineObject
 
     public int GetInstanceID() => instanceId;
 
+    // Null checks of engine objects run everywhere in a frame: inlined, they cost a field read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         var aNull = a is null || a.destroyed;
@@ -22,8 +24,10 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;

@@ -12,6 +12,14 @@ internal sealed class BroadGrid
     public readonly List<Collider> big = new();
     public int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
+    // The same cell lists by index over the filled area (plus a margin): looking each cell up in the
+    // dictionary was most of a query's cost. Cells outside it are still found through the dictionary.
+    const int DenseMargin = 16;
+    const long MaxDenseCells = 1 << 22;
+    List<Collider>?[] _dense = Array.Empty<List<Collider>?>();
+    int _dx0, _dz0, _dw, _dh;
+    bool _denseStale;
+
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
     public int Cell(float v) => (int)MathF.Floor(v / cellSize);
@@ -20,6 +28,9 @@ internal sealed class BroadGrid
     {
         _cells.Clear();
         big.Clear();
+        _dense = Array.Empty<List<Collider>?>();
+        _dw = _dh = 0;
+        _denseStale = false;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
     }
@@ -56,8 +67,12 @@ internal sealed class BroadGrid
         {
             for (var z = z0; z <= z1; z++)
             {
-                var k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                var list = Find(x, z);
+                if (list is null)
+                {
+                    _cells[Key(x, z)] = list = new List<Collider>(4);
+                    if (!PutDense(x, z, list)) _denseStale = true;
+                }
                 list.Add(c);
             }
         }
@@ -74,7 +89,7 @@ internal sealed class BroadGrid
         }
         for (var x = c.gx0; x <= c.gx1; x++)
             for (var z = c.gz0; z <= c.gz1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) SwapRemove(list, c);
+                if (Find(x, z) is { } list) SwapRemove(list, c);
     }
 
     static void SwapRemove(List<Collider> list, Collider c)
@@ -88,6 +103,7 @@ internal sealed class BroadGrid
     /// <summary>Adds each collider whose cells meet the box once (per stamp) to results, big ones included.</summary>
     public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> results)
     {
+        if (_denseStale) RebuildDense();
         for (var i = 0; i < big.Count; i++)
         {
             var c = big[i];
@@ -107,12 +123,14 @@ internal sealed class BroadGrid
     /// <summary>Every collider of one cell, without de-duplication (the caller stamps).</summary>
     public void AddCellRaw(int x, int z, List<Collider> results)
     {
-        if (_cells.TryGetValue(Key(x, z), out var list)) results.AddRange(list);
+        if (_denseStale) RebuildDense();
+        if (Find(x, z) is { } list) results.AddRange(list);
     }
 
     public void AddCell(int x, int z, int stamp, List<Collider> results)
     {
-        if (!_cells.TryGetValue(Key(x, z), out var list)) return;
+        var list = Find(x, z);
+        if (list is null) return;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -120,5 +138,44 @@ internal sealed class BroadGrid
             c.queryStamp = stamp;
             results.Add(c);
         }
+    }
+
+    List<Collider>? Find(int x, int z)
+    {
+        var ix = x - _dx0;
+        var iz = z - _dz0;
+        if ((uint)ix < (uint)_dw && (uint)iz < (uint)_dh) return _dense[ix * _dh + iz];
+        return _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    }
+
+    bool PutDense(int x, int z, List<Collider> list)
+    {
+        var ix = x - _dx0;
+        var iz = z - _dz0;
+        if ((uint)ix >= (uint)_dw || (uint)iz >= (uint)_dh) return false;
+        _dense[ix * _dh + iz] = list;
+        return true;
+    }
+
+    /// <summary>Covers the filled area again after cells were made outside the indexed one.</summary>
+    void RebuildDense()
+    {
+        _denseStale = false;
+        if (maxX < minX || maxZ < minZ) return;
+        var w = (long)maxX - minX + 1 + 2 * DenseMargin;
+        var h = (long)maxZ - minZ + 1 + 2 * DenseMargin;
+        if (w * h > MaxDenseCells)
+        {
+            // Too spread out to index: the dictionary alone.
+            _dense = Array.Empty<List<Collider>?>();
+            _dw = _dh = 0;
+            return;
+        }
+        _dx0 = minX - DenseMargin;
+        _dz0 = minZ - DenseMargin;
+        _dw = (int)w;
+        _dh = (int)h;
+        _dense = new List<Collider>?[w * h];
+        foreach (var (k, list) in _cells) PutDense((int)(k >> 32), (int)(uint)k, list);
     }
 }

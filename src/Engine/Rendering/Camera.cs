@@ -232,6 +232,10 @@ public sealed class Camera : Behaviour, IDenseItem
         SetPlane(5, m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
         _cullPos = transform.position;
         _cullFwd = transform.forward;
+        // Pixels across one metre at 1 m (perspective) or anywhere (orthographic).
+        _pixelsPerMetreAtOne = orthographic
+            ? pixelHeight / MathF.Max(1e-6f, 2f * orthographicSize)
+            : pixelHeight / MathF.Max(1e-6f, 2f * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad));
     }
 
     void SetPlane(int i, float a, float b, float c, float d)
@@ -239,6 +243,23 @@ public sealed class Camera : Behaviour, IDenseItem
         var len = MathF.Sqrt(a * a + b * b + c * c);
         if (len < 1e-12f) len = 1f;
         _planes[i] = new Vector4(a / len, b / len, c / len, d / len);
+    }
+
+    /// <summary>
+    /// Renderers with a <see cref="MeshRenderer.detailSize"/> are skipped where that width, at the nearest point
+    /// of their bounds, would cover fewer pixels of this camera's view than this (0: off).
+    /// </summary>
+    public float detailCullPixels { get; set; }
+
+    [NonCopied] float _pixelsPerMetreAtOne;
+
+    /// <summary>Whether fine detail of <paramref name="detailSize"/> metres is wide enough to draw (after <see cref="PrepareCulling"/>).</summary>
+    internal bool DetailVisible(Vector3 center, float radius, float detailSize)
+    {
+        if (detailSize <= 0f || detailCullPixels <= 0f) return true;
+        if (orthographic) return detailSize * _pixelsPerMetreAtOne >= detailCullPixels;
+        var d = MathF.Max((center - _cullPos).magnitude - radius, _near);
+        return detailSize * _pixelsPerMetreAtOne >= detailCullPixels * d;
     }
 
     /// <summary>Layer mask, layer distance and frustum test of a bounding sphere (after <see cref="PrepareCulling"/>).</summary>
@@ -265,7 +286,7 @@ public sealed class Camera : Behaviour, IDenseItem
         if (!renderer) return false;
         PrepareCulling();
         renderer.GetSphere(out var c, out var r);
-        return SphereVisible(c, r, renderer.gameObject.layer);
+        return SphereVisible(c, r, renderer.gameObject.layer) && DetailVisible(c, r, renderer.detailSize);
     }
 
     // ---- redrawing a texture camera less often ----

@@ -34,7 +34,7 @@ internal sealed class CullResults
     }
 }
 
-/// <summary>Per-camera culling (layer mask, layer distance, frustum) and draw ordering.</summary>
+/// <summary>Per-camera culling (layer mask, layer distance, frustum, fine detail by its width on screen) and draw ordering.</summary>
 internal static class Culling
 {
     /// <summary>Starts a drawn frame: renderers seen from now on report isVisible.</summary>
@@ -55,7 +55,7 @@ internal static class Culling
             var mesh = r.drawMesh;
             if (mesh is null || mesh.destroyed || mesh.tris.Length == 0) continue;
             r.GetSphere(out var c, out var rad);
-            if (!cam.SphereVisible(c, rad, r.gameObject.layer)) { results.culledCount++; continue; }
+            if (!cam.SphereVisible(c, rad, r.gameObject.layer) || !cam.DetailVisible(c, rad, r.detailSize)) { results.culledCount++; continue; }
             r.visibleFrame = frame;
             var mat = r.drawMaterial;
             if (mat is null || mat.destroyed) mat = Material.defaultMaterial;

@@ -14,6 +14,12 @@ public sealed class MeshRenderer : Renderer
     [NonCopied] Bounds _worldBounds;
     [NonCopied] float _radius;
 
+    /// <summary>
+    /// Width in metres of the finest thing this renderer shows (paint lines, kerbs). A camera with
+    /// <see cref="Camera.detailCullPixels"/> skips it where that width would cover fewer pixels; 0: always drawn.
+    /// </summary>
+    public float detailSize { get; set; }
+
     /// <summary>Merged into a static batch: the batch draws it, this renderer no longer does.</summary>
     public bool isPartOfStaticBatch => batched;
 

@@ -1,7 +1,7 @@
 namespace Korvane.Engine.Rendering;
 
 /// <summary>
-/// Merges the static mesh renderers below a root into a few meshes per material, layer and grid cell,
+/// Merges the static mesh renderers below a root into a few meshes per material, layer, detail size and grid cell,
 /// each under 65,535 vertices (16-bit indices); a mesh larger than a cell is cut along the cells by triangle. The originals keep their objects and transforms
 /// but stop drawing; the merged meshes are culled per chunk. Call it on each group that is switched
 /// on and off as a whole: the merged chunks live under the root and follow its activation.
@@ -18,8 +18,8 @@ public static class StaticBatching
     {
         if (!root) { Log.Error("StaticBatching.Combine: no root"); return 0; }
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
-        var groups = new Dictionary<(Material, int, int, int), List<Part>>();
-        var order = new List<(Material, int, int, int)>();
+        var groups = new Dictionary<(Material, int, int, int, float), List<Part>>();
+        var order = new List<(Material, int, int, int, float)>();
         var cell = MathF.Max(1f, cellSize);
         foreach (var r in renderers)
         {
@@ -31,10 +31,12 @@ public static class StaticBatching
             if (mesh.vertexCount > MaxVertices) continue;
             var b = r.bounds;
             var layer = r.gameObject.layer;
+            // Fine detail keeps to chunks of its own, so that a camera can drop it where it is too thin to see.
+            var fine = MathF.Max(0f, r.detailSize);
             if (b.size.x <= cell && b.size.z <= cell)
             {
                 var c = b.center;
-                AddPart(groups, order, (mat, layer, CellOf(c.x, cell), CellOf(c.z, cell)), new Part(r, null, 0));
+                AddPart(groups, order, (mat, layer, CellOf(c.x, cell), CellOf(c.z, cell), fine), new Part(r, null, 0));
                 continue;
             }
             // A mesh larger than a cell (a whole street's facades, the ground) is cut up: each triangle goes
@@ -42,7 +44,7 @@ public static class StaticBatching
             var cells = TriangleCells(mesh, r.transform.localToWorldMatrix, cell);
             var seen = new HashSet<long>();
             foreach (var k in cells)
-                if (seen.Add(k)) AddPart(groups, order, (mat, layer, (int)(k >> 32), (int)k), new Part(r, cells, k));
+                if (seen.Add(k)) AddPart(groups, order, (mat, layer, (int)(k >> 32), (int)k, fine), new Part(r, cells, k));
         }
 
         var rootInv = root.transform.worldToLocalMatrix;
@@ -72,8 +74,8 @@ public static class StaticBatching
 
     readonly record struct Part(MeshRenderer renderer, long[]? cells, long cell);
 
-    static void AddPart(Dictionary<(Material, int, int, int), List<Part>> groups, List<(Material, int, int, int)> order,
-        (Material, int, int, int) key, Part part)
+    static void AddPart(Dictionary<(Material, int, int, int, float), List<Part>> groups, List<(Material, int, int, int, float)> order,
+        (Material, int, int, int, float) key, Part part)
     {
         if (!groups.TryGetValue(key, out var list))
         {
@@ -101,7 +103,7 @@ public static class StaticBatching
         return cells;
     }
 
-    static void Emit(GameObject root, (Material mat, int layer, int cx, int cz) key, MeshRenderer first, ChunkBuilder chunk, int index)
+    static void Emit(GameObject root, (Material mat, int layer, int cx, int cz, float detail) key, MeshRenderer first, ChunkBuilder chunk, int index)
     {
         var go = new GameObject("Static Batch " + key.mat.name + " [" + key.cx + "," + key.cz + "] " + index)
         {
@@ -113,6 +115,7 @@ public static class StaticBatching
         var mr = go.AddComponent<MeshRenderer>();
         mr.sharedMaterial = key.mat;
         mr.isBatchChunk = true;
+        mr.detailSize = key.detail;
         mr.shadowCastingMode = first.shadowCastingMode;
         mr.receiveShadows = first.receiveShadows;
     }
