@@ -131,8 +131,9 @@ public static class BusModels
         camera.cameraNormalTargetPoint = M("Camera Normal Target", new Vector3(0f, 2.25f, 0f));
         camera.cameraStartPosition = M("Camera Start", new Vector3(0f, 9.2f, -18.2f));
         camera.cameraStartTarget = M("Camera Start Target", new Vector3(0f, 2.25f, 0f));
-        camera.cameraStopPosition = M("Camera Stop", new Vector3(11.5f, 3.4f, -7.5f));
-        camera.cameraStopTarget = M("Camera Stop Target", new Vector3(1.2f, 0.9f, 1.2f));
+        // At a stop: from the pavement ahead, on both doors and the people at the front one.
+        camera.cameraStopPosition = M("Camera Stop", new Vector3(9.5f, 4.2f, 11.5f));
+        camera.cameraStopTarget = M("Camera Stop Target", new Vector3(1.5f, 0.6f, 0.5f));
         animator.busCamera = camera;
 
         var audio = root.AddComponent<OrbiskCarBusAudio>();

@@ -90,19 +90,23 @@ public static partial class RootCityScene
         line.stopPointsDirection = sides.ToArray();
     }
 
-    /// <summary>A shelter in the stop's "Right" frame: road at -x, travel along +z, the front door's end at +z.</summary>
+    /// <summary>
+    /// A shelter in the stop's "Right" frame: road at -x, travel along +z. It stands behind the boarding
+    /// place, beside the bus's back half, so that the people at the front door are seen from the road and the pavement.
+    /// </summary>
     static Mesh ShelterMesh()
     {
         var b = new MeshBuilder();
         var frame = new Color(0.2f, 0.42f, 0.34f);
+        const float z0 = -4.5f;
         b.color = frame;
-        b.AddBox(new Vector3(2.6f, 2.6f, 2.0f), new Vector3(1.8f, 0.12f, 5.2f));
-        foreach (var z in new[] { -0.5f, 4.5f }) b.AddBox(new Vector3(3.4f, 1.3f, z), new Vector3(0.1f, 2.6f, 0.1f));
+        b.AddBox(new Vector3(2.6f, 2.6f, z0), new Vector3(1.8f, 0.12f, 5.2f));
+        foreach (var z in new[] { z0 - 2.5f, z0 + 2.5f }) b.AddBox(new Vector3(3.4f, 1.3f, z), new Vector3(0.1f, 2.6f, 0.1f));
         b.color = new Color(0.62f, 0.78f, 0.84f);
-        b.AddBox(new Vector3(3.45f, 1.45f, 2.0f), new Vector3(0.05f, 2.1f, 5.0f));
-        b.AddBox(new Vector3(2.6f, 1.45f, -0.5f), new Vector3(1.6f, 2.1f, 0.05f));
+        b.AddBox(new Vector3(3.45f, 1.45f, z0), new Vector3(0.05f, 2.1f, 5.0f));
+        b.AddBox(new Vector3(2.6f, 1.45f, z0 - 2.5f), new Vector3(1.6f, 2.1f, 0.05f));
         b.color = new Color(0.45f, 0.32f, 0.2f);
-        b.AddBox(new Vector3(3.05f, 0.5f, 2.0f), new Vector3(0.5f, 0.08f, 3.2f));
+        b.AddBox(new Vector3(3.05f, 0.5f, z0), new Vector3(0.5f, 0.08f, 3.2f));
         // The stop's pole and sign at the kerb end.
         b.color = new Color(0.95f, 0.8f, 0.1f);
         b.AddBox(new Vector3(0.3f, 1.6f, 5.6f), new Vector3(0.12f, 3.2f, 0.12f));
