@@ -331,10 +331,10 @@ public static partial class RootCityScene
         topBar.barLabel = barLabel.gameObject;
         s.topBar = barGo;
         s.topBarPanel = topBar;
-        UiKit.Label(barGo, "Caption", "POINTS TO THE NEXT BUS", 18, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(600f, 24f), bold: true);
+        UiKit.Label(barGo, "Caption", "POINTS TO THE NEXT BUS", 18, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(600f, 24f), bold: true);
 
         for (var i = 0; i < OrbiskGUISummaryV2.Rows; i++)
-            s.item[i] = SummaryRow(canvas, i, new Vector2(0f, 75f - 62f * i));
+            s.item[i] = SummaryRow(canvas, i, new Vector2(0f, 50f - 50f * i));
 
         var nextGo = UiKit.At<Image>(canvas, "Next Button", new Vector2(1f, 0f), new Vector2(-170f, 70f), new Vector2(260f, 84f));
         nextGo.color = new Color(1f, 1f, 1f, 0.01f);
@@ -360,7 +360,7 @@ public static partial class RootCityScene
 
     static OrbiskGUISummaryV2Part SummaryRow(GameObject canvas, int i, Vector2 at)
     {
-        var rowGo = UiKit.At<RectTransform>(canvas, "Row " + (i + 1), Mid, at, new Vector2(820f, 54f)).gameObject;
+        var rowGo = UiKit.At<RectTransform>(canvas, "Row " + (i + 1), Mid, at, new Vector2(820f, 44f)).gameObject;
         var row = rowGo.AddComponent<OrbiskGUISummaryV2Part>();
         var bg = UiKit.Fill<Image>(rowGo, "Background");
         bg.sprite = UiKit.RoundedSprite(205, 14, 5);
@@ -371,7 +371,7 @@ public static partial class RootCityScene
         icon.color = SummaryRowColours[i];
         icon.raycastTarget = false;
         var name = UiKit.Label(rowGo, "Name", SummaryRowNames[i], 24, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(300f, 40f), TextAnchor.MiddleLeft, bold: true);
-        var barBack = UiKit.At<Image>(rowGo, "Bar Background", new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(360f, 34f));
+        var barBack = UiKit.At<Image>(rowGo, "Bar Background", new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(360f, 30f));
         barBack.sprite = UiKit.RoundedSprite(90, 9, 4);
         barBack.color = new Color(0.2f, 0.23f, 0.3f, 1f);
         barBack.raycastTarget = false;
