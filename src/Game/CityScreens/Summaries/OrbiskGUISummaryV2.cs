@@ -247,13 +247,15 @@ public sealed class OrbiskGUISummaryV2 : Behaviour
 
     public void ShowItemsProgress()
     {
-        for (var i = 0; i < item.Length && i < Rows; i++)
+        for (var i = 0; i < Rows; i++)
         {
-            var row = item[i];
-            if (row == null) continue;
-            row.progressValue = itemValue[i];
-            row.progressMaxValue = itemMaxValue[i];
-            row.Invoke(nameof(OrbiskGUISummaryV2Part.ShowProgress), itemProgressStepDelay * i);
+            var row = i < item.Length ? item[i] : null;
+            if (row != null)
+            {
+                row.progressValue = itemValue[i];
+                row.progressMaxValue = itemMaxValue[i];
+                row.Invoke(nameof(OrbiskGUISummaryV2Part.ShowProgress), itemProgressStepDelay * i);
+            }
             if (topBarPanel != null) topBarPanel.AddValue(itemValue[i], 1f, itemProgressStepDelay * i);
         }
     }
