@@ -144,3 +144,28 @@ public class BusSummaryTests
         Assert.False(s.nextButtonObject!.activeSelf);
     }
 }
+
+/// <summary>The summary showcase in the real app loop: the full showing, then Enter on its next button.</summary>
+[Collection("Engine")]
+public class BusSummaryShowcaseTests
+{
+    [Fact]
+    public void Enter_on_the_showcase_summary_stores_the_points_and_the_report_holds_the_five_rows()
+    {
+        using var dir = new Korvane.Tests.Support.TempFolder();
+        var script = dir.File("next.txt");
+        // The summary opens at 6 s; its next button is up about 6.5 s later.
+        File.WriteAllText(script, "14.0 tap Return\n");
+        var report = dir.File("report.json");
+        var args = new[] { "--headless", "--frames", "1200", "--app-id", Korvane.Game.Tests.CityCore.Bus.BusDoorTests.BusId, "--scene", "BusSummaryShowcase",
+            "--data-dir", dir.path, "--input", script, "--report", report };
+        Assert.True(Korvane.App.AppOptions.TryParse(args, out var o, out var err), err);
+        Assert.Equal(0, Korvane.App.AppRunner.Run(o));
+        var r = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        // 4 stops, 80 s saved of 200, 6 passenger events, one hit.
+        Assert.Equal(new[] { 400.0, 300.0, 550.0, 600.0, 2000.0 }, r.GetProperty("summaryRows").EnumerateArray().Select(e => e.GetDouble()));
+        // 3850 fills the first bus's 1000: the points start again at 0 and the next bus is unlocked.
+        Assert.Equal(0.0, r.GetProperty("progressPoints").GetDouble());
+        Assert.Equal(2, r.GetProperty("unlockedBuses").GetInt32());
+    }
+}
