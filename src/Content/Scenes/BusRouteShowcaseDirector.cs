@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Physics;
+using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 using Korvane.Game.CityCore.Bus;
 using Korvane.Game.CityCore.Rides;
@@ -9,8 +10,8 @@ using Korvane.Game.Shared;
 namespace Korvane.Content;
 
 /// <summary>
-/// Plays a bus route by itself: the call rings at 5 s and is answered; for each stop the bus waits 40 m
-/// short of the shelter for 2 s, then stands in the bay; 2 s after the open-doors button comes it is
+/// Plays a bus route by itself: the call rings at 5 s and is answered; for each stop the bus waits 18 m
+/// short of the shelter for 3 s (seen from the pavement beyond the stop), then stands in the bay; 2 s after the open-doors button comes it is
 /// pressed, and 1 s after the close-doors button comes that one. The route ends with the next bus.
 /// </summary>
 internal sealed class BusRouteShowcaseDirector : Behaviour
@@ -48,13 +49,15 @@ internal sealed class BusRouteShowcaseDirector : Behaviour
                 _phase = Phase.Waiting;
                 break;
             case Phase.Waiting when grid != null && grid.client != null && flow.busOnRoute:
-                Place(car, grid.client, -40f);
+                Place(car, grid.client, -18f);
+                LookFromAhead(grid.client);
                 Log.Info("BusRouteShowcase: before stop " + OrbiskBusRouteManager.INSTANCE?.activeStopId + " at frame " + Time.frameCount);
                 _at = Time.time;
                 _phase = Phase.Approach;
                 break;
-            case Phase.Approach when Time.time >= _at + 2f && grid != null && grid.client != null:
+            case Phase.Approach when Time.time >= _at + 3f && grid != null && grid.client != null:
                 Place(car, grid.client, 0f);
+                Chase(true);
                 Log.Info("BusRouteShowcase: in the bay at frame " + Time.frameCount);
                 _phase = Phase.Parked;
                 _at = -1f;
@@ -80,6 +83,33 @@ internal sealed class BusRouteShowcaseDirector : Behaviour
                 if (_phase == Phase.Done) Log.Info("BusRouteShowcase: route ended at frame " + Time.frameCount);
                 break;
         }
+    }
+
+    /// <summary>The camera on the pavement beyond the stop, on the waiting people and the bus's route number.</summary>
+    static void LookFromAhead(GameObject client)
+    {
+        var cam = Camera.main;
+        var bay = client.transform.Find("Car Spot");
+        if (cam == null || bay == null) return;
+        Chase(false);
+        var f = client.transform.forward;
+        var r = client.transform.right;
+        cam.transform.position = bay.position + f * 9f + r * 5f + Vector3.up * 2.4f;
+        cam.transform.LookAt(bay.position - f * 16f + r * 0.5f + Vector3.up * 1.8f);
+    }
+
+    static void Chase(bool on)
+    {
+        var cam = Camera.main;
+        var chase = cam != null ? cam.GetComponentInParent<Korvane.Engine.Vehicles.ChaseCamera>() : null;
+        if (chase == null) return;
+        if (on)
+        {
+            cam!.transform.localPosition = Vector3.zero;
+            cam.transform.localRotation = Quaternion.identity;
+        }
+        chase.enabled = on;
+        if (on) chase.ResetToRest();
     }
 
     static void Press(GameObject? button)
