@@ -49,4 +49,32 @@ public class BusRouteFlowTests
         Assert.Same(Car.GetComponentInChildren<OrbiskCarBusAnimator>(), Flow.busAnimator);
         Assert.True(h.NoExceptions, h.AllLogs);
     }
+
+    [Fact]
+    public void With_every_bus_unlocked_the_route_ends_with_the_great_job_and_no_new_bus()
+    {
+        using var dir = new TempFolder();
+        using var h = Start(dir.path);
+        SettingsStore.SetInt(Korvane.Game.CityCore.V1Rides.OrbiskKeySettings.UnlockedCarsKey, 4);
+        AnswerCall(h);
+        for (var stop = 0; stop < 4; stop++)
+        {
+            Assert.True(StepUntil(h, () => Grid.client != null, 10f));
+            Arrive(h);
+            if (stop < 3) WorkDoors(h);
+        }
+        Hud.openButton!.GetComponent<Korvane.Engine.UI.Button>()!.onClick.Invoke();
+        Assert.True(StepUntil(h, () => Hud.IsCloseButtonInteractive(), 30f));
+        Hud.closeButton!.GetComponent<Korvane.Engine.UI.Button>()!.onClick.Invoke();
+        h.Seconds(OrbiskBusV1Gameplay.NextStopDelay + 0.1f);
+        Assert.Contains(h.Logs, l => l.Contains("EndOfTheRoute IsAllCarUnlocked: True", StringComparison.Ordinal));
+        // The great job shows while the dispatcher already counts as idle; the route is reset at once.
+        Assert.True(Flow.callCenter!.greateJobMessage!.activeInHierarchy);
+        Assert.Equal(CallCenterAction.Idle, Flow.callCenter.GetAction());
+        Assert.Equal((0, 0), (Route.activeStopId, Route.stopCount));
+        Assert.False(Flow.carSelect!.gameObject.activeSelf);
+        Assert.Equal(4, Flow.key!.GetUnlockedCarCount());
+        Assert.Equal(CarStatus.Run, OrbiskCarSettings.carStatus);
+        Assert.True(h.NoExceptions, h.AllLogs);
+    }
 }
