@@ -19,6 +19,7 @@ public static class GameContent
         KeyShowcase.Register();
         DealerShowcase.Register();
         CallCentreShowcase.Register();
+        BusShowcases.Register();
         PromotionContent.Register();
         CityContent.Register();
         LaneCarTemplates.Register();
