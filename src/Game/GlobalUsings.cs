@@ -30,4 +30,5 @@ global using Korvane.Game.Services.Statistics;
 global using Korvane.Game.Shared;
 global using Korvane.Game.Missions.Levels;
 global using Korvane.Game.Missions.Screens;
+global using Korvane.Game.StartScene.Avatar;
 global using Korvane.Game.StartScene.Flow;
