@@ -24,6 +24,9 @@ public sealed class AppOptions
     public int? MissionLevel;
     /// <summary>"v2" (the open city, default) or "v1" (the call-centre rides of the first taxi edition).</summary>
     public string RideMode = "v2";
+    /// <summary>The bus edition's identifier: it always runs the call-centre mode.</summary>
+    public const string BusAppId = "com.korvane.varnix";
+    bool _rideModeGiven;
 
     public const int MinWindowSize = 64;
     public const int MaxWindowSize = 16384;
@@ -51,7 +54,8 @@ public sealed class AppOptions
           --dev                enable developer keys
           --scene NAME         open this scene instead of the normal boot
           --mission-level N    open mission level N (from 0) directly, in the MissionLevel scene
-          --ride-mode v1|v2    v2 the open city (default); v1 the call-centre rides (first taxi edition only)
+          --ride-mode v1|v2    v2 the open city (default); v1 the call-centre rides (first taxi edition;
+                               the bus edition always runs v1)
           --help               this text
         """;
 
@@ -115,6 +119,7 @@ public sealed class AppOptions
                     case "--mission-level": options.MissionLevel = NextInt(0); break;
                     case "--ride-mode":
                         options.RideMode = Next();
+                        options._rideModeGiven = true;
                         if (options.RideMode is not ("v1" or "v2")) throw new FormatException("--ride-mode needs v1 or v2, not '" + options.RideMode + "'");
                         break;
                     case "--help":
@@ -133,7 +138,16 @@ public sealed class AppOptions
         }
         // A screenshot with no frame given is taken at the last frame of a bounded run, else at frame 1.
         if (pendingShot != null) options.Screenshots.Add((pendingShot, options.Frames ?? 1));
-        if (options.RideMode == "v1" && options.AppId != Korvane.Engine.Application.DefaultIdentifier)
+        if (options.AppId == BusAppId)
+        {
+            if (options._rideModeGiven && options.RideMode != "v1")
+            {
+                error = "--ride-mode " + options.RideMode + ": the bus edition (--app-id " + BusAppId + ") runs only the call-centre mode, v1";
+                return false;
+            }
+            options.RideMode = "v1";
+        }
+        else if (options.RideMode == "v1" && options.AppId != Korvane.Engine.Application.DefaultIdentifier)
         {
             error = "--ride-mode v1 needs the first taxi edition (--app-id " + Korvane.Engine.Application.DefaultIdentifier + "), not '" + options.AppId + "'";
             return false;

@@ -37,6 +37,8 @@ public static class SoundLibrary
     public const string ExhaustShoot = "Sounds/ExhaustShoot";
     public const string SummaryComplete = "Sounds/SummaryComplete";
     public const string NewCar = "Sounds/NewCar";
+    public const string BusDoorBeep = "Sounds/BusDoorBeep";
+    public const string BusDoor = "Sounds/BusDoor";
     public const string AttentionMale = "Sounds/AttentionMale";
     public const string AttentionFemale = "Sounds/AttentionFemale";
 
@@ -79,6 +81,8 @@ public static class SoundLibrary
         (GarageRepair, () => Ratchet(10, 0.11f, 1800f, 1.3f)),
         (ExhaustShoot, MakeExhaust),
         (SummaryComplete, () => Chime(new[] { 784f, 988f, 1175f }, 0.07f, 0.3f)),
+        (BusDoorBeep, () => Beeps(1400f, 3, 0.12f, 0.1f)),
+        (BusDoor, MakeBusDoor),
         (NewCar, () => Chime(new[] { 523f, 659f, 784f, 1047f }, 0.14f, 0.5f)),
         (AttentionMale, () => MakeCall(125f)),
         (AttentionFemale, () => MakeCall(230f)),
@@ -379,6 +383,23 @@ public static class SoundLibrary
             d[i] = clunk + ding;
         }
         return Edges(Normalize(d, 0.7f));
+    }
+
+    /// <summary>A pneumatic hiss with a thud at the end of the slide.</summary>
+    static float[] MakeBusDoor()
+    {
+        var d = Buffer(1.2f);
+        var noise = new Noise(61);
+        var hp = new OnePole(2500f);
+        for (var i = 0; i < d.Length; i++)
+        {
+            var t = T(i);
+            var n = noise.Next();
+            var hiss = hp.High(n) * Gate(t, 0.9f, 0.03f, 0.3f);
+            var thud = t > 0.85f ? 0.8f * Sine(90f * t) * MathF.Exp(-(t - 0.85f) * 25f) : 0f;
+            d[i] = hiss + thud;
+        }
+        return Normalize(d, 0.55f);
     }
 
     static float[] MakeGarageDoor()

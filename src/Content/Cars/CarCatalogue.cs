@@ -12,7 +12,7 @@ public sealed record CatalogueCar(CarShopPrefab record, string style, Color pain
 public static class CarCatalogue
 {
     public const string ResourceName = "Data/cars.txt";
-    public static readonly string[] Styles = { "taxi", "hatch", "sedan", "van", "coupe", "suv" };
+    public static readonly string[] Styles = { "taxi", "hatch", "sedan", "van", "coupe", "suv", "bus" };
 
     static IReadOnlyList<CatalogueCar>? _cars;
 

@@ -20,14 +20,15 @@ public static class CatalogueCarModels
     // The car's ground, in body space.
     const float Ground = -0.12f;
 
-    sealed record Shape(float length, float width, float height, float cabinBack, float cabinFront, float wheelScale, bool roofSign, bool oneExhaust, bool trunkBrakes, bool thirdLight);
+    internal sealed record Shape(float length, float width, float height, float cabinBack, float cabinFront, float wheelScale, bool roofSign, bool oneExhaust, bool trunkBrakes, bool thirdLight);
 
-    static Shape ShapeOf(string style) => style switch
+    internal static Shape ShapeOf(string style) => style switch
     {
         "taxi" => new(4.4f, 1.8f, 1.45f, -0.32f, 0.18f, 1f, true, false, true, true),
         "hatch" => new(3.8f, 1.72f, 1.5f, -0.46f, 0.14f, 0.95f, false, true, true, true),
         "sedan" => new(4.6f, 1.85f, 1.42f, -0.28f, 0.16f, 1f, false, false, true, true),
         "van" => new(4.8f, 1.95f, 1.95f, -0.48f, 0.28f, 1.05f, true, false, true, false),
+        "bus" => new(BusModels.Length, BusModels.Width, BusModels.Height, -0.5f, 0.5f, 1.45f, false, true, false, false),
         "coupe" => new(4.3f, 1.86f, 1.2f, -0.22f, 0.08f, 1.05f, false, false, false, true),
         _ => new(4.7f, 1.96f, 1.78f, -0.42f, 0.2f, 1.2f, false, false, true, true),
     };
@@ -35,6 +36,7 @@ public static class CatalogueCarModels
     /// <summary>Builds one template; <paramref name="wireBodyCollider"/> gives its body collider the damage parts of the scene.</summary>
     public static GameObject Build(CatalogueCar car, Action<GameObject>? wireBodyCollider)
     {
+        if (car.style == "bus") return BusModels.Build(car, wireBodyCollider);
         var s = ShapeOf(car.style);
         var root = new GameObject(OrbiskCarManager.TemplatePrefix + car.record.name);
         var prefab = root.AddComponent<OrbiskCarPrefab>();
@@ -106,7 +108,7 @@ public static class CatalogueCarModels
         return root;
     }
 
-    static OrbiskCarPrefabLights BuildLamps(GameObject root, Shape s)
+    internal static OrbiskCarPrefabLights BuildLamps(GameObject root, Shape s)
     {
         var go = Child(root, "Lights", Vector3.zero);
         var l = go.AddComponent<OrbiskCarPrefabLights>();
@@ -204,7 +206,7 @@ public static class CatalogueCarModels
         return b.ToMesh("Car Body " + s.length);
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 at)
+    internal static GameObject Child(GameObject parent, string name, Vector3 at)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);

@@ -108,6 +108,7 @@ public static partial class RootCityScene
         gameplay.failTicket = refs.failTicket;
         generator.callCenter = gameplay.callCenter;
         refs.core.taxiV1Gameplay = gameplay;
+        if (Settings2023.GetGameName() == GameName.Bus_1) BuildBusRoutes(refs, gameplay, grid, timer);
 
         gameSwitch.taxi1Traffic = trafficRoot;
         gameSwitch.taxi1Gameplay = rides;

@@ -5,6 +5,8 @@ using Korvane.Engine.Rendering;
 using Korvane.Engine.Tweening;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
+using Korvane.Game.CityCore.Editions;
+using Korvane.Game.Shared;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityCore.V1Rides;
 using Korvane.Game.CityScreens.Dealer;
@@ -22,12 +24,16 @@ public static partial class RootCityScene
     static void BuildCars(CityScreenRefs refs)
     {
         var car = refs.car;
-        var catalogue = CarCatalogue.Cars;
+        // The buses are the bus edition's fleet; the taxi editions sell the rest.
+        var isBus = Settings2023.GetGameName() == GameName.Bus_1;
+        var all = CarCatalogue.Cars;
+        var catalogue = all.Where(c => (c.style == "bus") == isBus).ToList();
 
         var keysGo = new GameObject("Car Keys");
         var keySettings = keysGo.AddComponent<OrbiskKeySettings>();
-        foreach (var c in catalogue) keySettings.carList.Add(c.record.name);
+        foreach (var c in all) if (c.style != "bus") keySettings.carList.Add(c.record.name);
         keySettings.carListTaxi1 = new List<string>(keySettings.carList);
+        foreach (var c in all) if (c.style == "bus") keySettings.carListBus1.Add(c.record.name);
         var key = keysGo.AddComponent<OrbiskKey>();
         key.settings = keySettings;
 
@@ -54,7 +60,7 @@ public static partial class RootCityScene
 
         // Each catalogue car is a template; its body collider gets the same damage parts as the first one.
         var live = manager.playerCarBodyCollider != null ? manager.playerCarBodyCollider.GetComponent<OrbiskCarCollider>() : null;
-        foreach (var c in catalogue)
+        foreach (var c in all)
         {
             var entry = c;
             var template = Resources.BuildTemplate(() => CatalogueCarModels.Build(entry, go => WireBodyCollider(go, live)));

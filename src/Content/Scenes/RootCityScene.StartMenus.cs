@@ -275,7 +275,8 @@ public static partial class RootCityScene
         s.gui3D = refs.gui3D;
         s.HUD = refs.hud.GetComponent<OrbiskGUIHUD>();
         s.taxiV1Gameplay = refs.core.taxiV1Gameplay;
-        s.busV1Gameplay = new GameObject("Bus Gameplay").AddComponent<Korvane.Game.CityCore.Bus.OrbiskBusV1Gameplay>();
+        s.busV1Gameplay = EngineObject.FindObjectOfType<Korvane.Game.CityCore.Bus.OrbiskBusV1Gameplay>();
+        if (s.busV1Gameplay != null) s.busV1Gameplay.carSelect = s;
         s._settings = canvas.AddComponent<TaxiStartSceneUISettings>();
         var cameras = new GameObject("Start Scene Cameras").AddComponent<StartSceneCameraManager>();
         cameras._carCamera = refs.outsideCamera;

@@ -5,6 +5,7 @@ using Korvane.Engine.Rendering;
 using Korvane.Engine.Vehicles;
 using Korvane.Game.CityCore.Car;
 using Korvane.Game.CityCore.Editions;
+using Korvane.Game.Shared;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityScreens.Hud;
 using Korvane.Game.CityScreens.RideScreens;
@@ -30,6 +31,8 @@ public static partial class RootCityScene
 
     static void Build(Scene scene)
     {
+        // The bus edition drives its routes in the call-centre mode only.
+        if (Settings2023.GetGameName() == GameName.Bus_1) buildEngineV2 = false;
         BuildCity();
         if (GameObject.Find("City") == null) BuildFallbackGround();
 
@@ -44,6 +47,7 @@ public static partial class RootCityScene
         var car = BuildPlayerCar(out var cameraPosition, out var cameraTarget);
         BuildTraffic(car);
         BuildClients(car);
+        BuildBusLine();
 
         var guiController = new GameObject("GUI Controller").AddComponent<OrbiskGUIController>();
         var pauseScreen = new GameObject("Pause Screen");
@@ -138,10 +142,13 @@ public static partial class RootCityScene
         car.transform.position = at + new Vector3(0f, 0.9f, 0f);
         if (spawn != null) car.transform.rotation = Quaternion.Euler(0f, spawn.transform.eulerAngles.y, 0f);
 
-        // The solid body first: the vehicle controller measures its wheels from it.
-        AddCollider(car, "PlayerCarCollider", CarColliderSize, Vector3.zero, trigger: false);
-        AddCollider(car, "PlayerCarCollider Traffic", CarColliderSize + new Vector3(0.4f, 0.2f, 0.6f), Vector3.zero, trigger: true);
-        AddCollider(car, "CarViewCollider", new Vector3(6f, 2f, 14f), new Vector3(0f, 0f, 9f), trigger: true);
+        // The solid body first: the vehicle controller measures its wheels from it. The bus edition's car is a bus.
+        var bus = Settings2023.GetGameName() == GameName.Bus_1;
+        var size = bus ? BusModels.ColliderSize : CarColliderSize;
+        var centre = bus ? BusModels.ColliderCentre : Vector3.zero;
+        AddCollider(car, "PlayerCarCollider", size, centre, trigger: false);
+        AddCollider(car, "PlayerCarCollider Traffic", size + new Vector3(0.4f, 0.2f, 0.6f), centre, trigger: true);
+        AddCollider(car, "CarViewCollider", new Vector3(6f, 2f, 14f + (bus ? 6f : 0f)), new Vector3(0f, 0f, 9f + (bus ? 3f : 0f)), trigger: true);
 
         var rb = car.AddComponent<Rigidbody>();
         var vc = car.AddComponent<VehicleController>();

@@ -33,7 +33,7 @@ public class AppOptionsTests
     [InlineData("--ride-mode v3", "needs v1 or v2")]
     [InlineData("--ride-mode V1", "needs v1 or v2")]
     [InlineData("--ride-mode v1 --app-id com.korvane.quendal", "first taxi edition")]
-    [InlineData("--app-id com.korvane.varnix --ride-mode v1", "first taxi edition")]
+    [InlineData("--app-id com.korvane.varnix --ride-mode v2", "only the call-centre mode")]
     public void WrongFlagsAreRejectedWithAReason(string line, string reason)
     {
         // '|' separates arguments where one of them is empty.

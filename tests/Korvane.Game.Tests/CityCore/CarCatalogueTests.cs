@@ -38,7 +38,12 @@ public class CarCatalogueTests
     [Fact]
     public void The_shipped_catalogue_starts_with_the_free_taxi_then_rises_in_price_and_every_car_has_a_template()
     {
-        var cars = CarCatalogue.Cars;
+        // The buses are the bus edition's own fleet, in their own price order.
+        var cars = CarCatalogue.Cars.Where(c => c.style != "bus").ToList();
+        var buses = CarCatalogue.Cars.Where(c => c.style == "bus").ToList();
+        Assert.True(buses.Count >= 3);
+        Assert.Equal(0f, buses[0].record.price);
+        for (var i = 1; i < buses.Count; i++) Assert.True(buses[i].record.price > buses[i - 1].record.price);
         Assert.True(cars.Count >= 6);
         Assert.Equal(("NYC_Taxi", 0f), (cars[0].record.name, cars[0].record.price));
         for (var i = 1; i < cars.Count; i++) Assert.True(cars[i].record.price > cars[i - 1].record.price);
@@ -65,7 +70,7 @@ public class CarCatalogueTests
         Assert.Contains(h2.Logs, l => l.Contains("Car select: 'No_Such_Car' is not offered, showing NYC_Taxi", StringComparison.Ordinal));
     }
 
-    public static IEnumerable<object[]> Names() => CarCatalogue.Cars.Select(c => new object[] { c.record.name, c.style });
+    public static IEnumerable<object[]> Names() => CarCatalogue.Cars.Where(c => c.style != "bus").Select(c => new object[] { c.record.name, c.style });
 
     [Theory]
     [MemberData(nameof(Names))]

@@ -31,7 +31,9 @@ public class DriveTests
         Input.SetScriptKey(KeyCode.W, false);
         var moved = OrbiskCar.GetCarPosition() - start;
         Assert.True(new Vector3(moved.x, 0f, moved.z).magnitude > 15f, "moved " + moved);
-        Assert.InRange(OrbiskCarSettings.GetFuel(), fuel - 0.16f * 5f - 0.01f, fuel - 0.16f * 5f + 0.01f);
+        // The bus edition runs the call-centre mode, which burns no fuel.
+        var burnt = edition == GameName.Bus_1 ? 0f : 0.16f * 5f;
+        Assert.InRange(OrbiskCarSettings.GetFuel(), fuel - burnt - 0.01f, fuel - burnt + 0.01f);
         Assert.True(h.NoExceptions, h.AllLogs);
     }
 }

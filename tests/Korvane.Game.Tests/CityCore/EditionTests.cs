@@ -52,10 +52,12 @@ public class EditionTests
         Assert.Equal(mass, car.GetComponent<Rigidbody>()!.mass);
         var vc = car.GetComponent<VehicleController>()!;
         Assert.Equal((mass, power), (vc.mass, vc.power));
-        Assert.Equal(new Vector3(0f, camY, camZ), car.transform.Find("Camera Position")!.localPosition);
-        Assert.Equal(new Vector3(0f, targetY, targetZ), car.transform.Find("Camera Target")!.localPosition);
+        // The bus places its rig from marks on its body, so only to float precision.
+        Assert.True(Vector3.Distance(new Vector3(0f, camY, camZ), car.transform.Find("Camera Position")!.localPosition) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(0f, targetY, targetZ), car.transform.Find("Camera Target")!.localPosition) < 1e-3f);
         var chase = GameObject.FindWithTag("MainCamera")!.GetComponentInParent<ChaseCamera>()!;
-        Assert.Equal((-camZ, camY), (chase.distance, chase.height));
+        Assert.Equal(-camZ, chase.distance, 3);
+        Assert.Equal(camY, chase.height, 3);
     }
 
     [Fact]

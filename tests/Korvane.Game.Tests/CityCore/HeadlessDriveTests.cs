@@ -27,11 +27,19 @@ public class HeadlessDriveTests
 
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal(edition, r.GetProperty("edition").GetString());
-        Assert.Equal("V2", r.GetProperty("rideMode").GetString());
+        // The bus edition drives its routes in the call-centre mode.
+        Assert.Equal(edition == "Bus_1" ? "V1" : "V2", r.GetProperty("rideMode").GetString());
         Assert.Equal("Run", r.GetProperty("carStatus").GetString());
         Assert.Equal("free", r.GetProperty("rideState").GetString());
         Assert.True(r.GetProperty("hudShown").GetBoolean());
         Assert.Equal(1000.0, r.GetProperty("wallet").GetDouble());
+        Assert.Equal(100.0, r.GetProperty("condition").GetDouble());
+        // The call-centre mode burns no fuel and keeps no periodic save.
+        if (edition == "Bus_1")
+        {
+            Assert.Equal(80.0, r.GetProperty("fuel").GetDouble());
+            return;
+        }
         // The engine runs from the hand-over in the first frames: 22 s less a few frames at 160 per 1000 s.
         Assert.InRange(r.GetProperty("fuel").GetDouble(), 80 - 0.16 * 22.0, 80 - 0.16 * 21.8);
         Assert.Equal(100.0, r.GetProperty("condition").GetDouble());

@@ -7,7 +7,7 @@ namespace Korvane.Game.CityCore.Rides;
 /// A waiting taxi client: picks a look, waves at the car, walks round it to the door, rides hidden
 /// under the car, gets out at the target and walks away; ends itself when the car can't serve it.
 /// </summary>
-public sealed class OrbiskPassenger : Behaviour
+public sealed partial class OrbiskPassenger : Behaviour
 {
     public const float DropDistance = 160f;
     public const float WalkUnitsPerSecond = 2f;
@@ -24,7 +24,7 @@ public sealed class OrbiskPassenger : Behaviour
     public GameObject?[] passengerPrefab = new GameObject?[4];
     public OrbiskClientMenager? clientMenager;
     public OrbiskTaxiV1Gameplay? taxiV1Gameplay;
-    public GameObject? busV1Gameplay;
+    public OrbiskBusV1Gameplay? busV1Gameplay;
     public StartAnimation? startAnimation;
     public bool isFamale;
     public bool isWave;
@@ -36,6 +36,7 @@ public sealed class OrbiskPassenger : Behaviour
     public GameObject?[] pathPoints = Array.Empty<GameObject?>();
     public int pathCount;
     public GameObject?[] duplicatePassangers = Array.Empty<GameObject?>();
+    public OrbiskCarBusAnimator? busAnimator;
     public bool[] frontConfiguration = { true, true, true, true, true, true, true, true, true, true, true, false, false, false, false, false, false };
     public bool[] backConfiguration = { true, true, true, true, true, true, true, false, false, false, false, true, true, true, true, false, false };
     public bool frontAvailable;
@@ -61,25 +62,46 @@ public sealed class OrbiskPassenger : Behaviour
             Log.Error("OrbiskPassenger: no model template for " + look.gender + " " + bodyId);
             return;
         }
+        var bus = Settings2023.GetGameName() == GameName.Bus_1;
         passenger = Instantiate(template);
-        var stand = clientPositionSpot != null ? clientPositionSpot.transform : transform;
+        var stand = bus ? FrontPlace(0) ?? StandSpot : StandSpot;
         passenger.transform.position = stand.position;
         passenger.transform.rotation = stand.rotation;
         passenger.transform.SetParent(transform, true);
-        var npc = passenger.GetComponentInChildren<NPC>(true);
-        if (npc != null)
-        {
-            var carSpot = transform.Find("Car Spot");
-            npc.spot = carSpot != null ? carSpot.gameObject : null;
-        }
+        PointAtCarSpot(passenger);
         passenger.SetActive(true);
-        if (startAnimation != null)
+        if (!bus)
         {
-            startAnimation.animationObject = passenger;
-            startAnimation.enabled = true;
+            if (startAnimation != null)
+            {
+                startAnimation.animationObject = passenger;
+                startAnimation.enabled = true;
+            }
         }
-        var renderer = passenger.GetComponentInChildren<MeshRenderer>(true);
-        // The figure's limbs share one material of their own, so one offset dresses the whole body.
+        else
+        {
+            BusPassangerConfiguration();
+            if (!frontAvailable) passenger.SetActive(false);
+            OwnAnimation(passenger);
+        }
+        Dress(passenger, look);
+        if (bus) DuplicatePassanger();
+    }
+
+    Transform StandSpot => clientPositionSpot != null ? clientPositionSpot.transform : transform;
+
+    void PointAtCarSpot(GameObject model)
+    {
+        var npc = model.GetComponentInChildren<NPC>(true);
+        if (npc == null) return;
+        var carSpot = transform.Find("Car Spot");
+        npc.spot = carSpot != null ? carSpot.gameObject : null;
+    }
+
+    /// <summary>The figure's limbs share one material of their own, so one offset dresses the whole body.</summary>
+    static void Dress(GameObject model, PassengerType look)
+    {
+        var renderer = model.GetComponentInChildren<MeshRenderer>(true);
         if (renderer != null && renderer.sharedMaterial != null) renderer.sharedMaterial.SetTextureOffset(Material.MainTexProperty, look.textureOffset);
     }
 
@@ -87,12 +109,18 @@ public sealed class OrbiskPassenger : Behaviour
     {
         var game = Settings2023.GetGameName();
         if (game == GameName.Taxi_1 || game == GameName.Taxi_2) StartWave();
+        else if (game == GameName.Bus_1 && IsPlayer(other))
+        {
+            SetFrontBusPassanger();
+            TurnOnBusTracking();
+        }
     }
 
     public override void OnTriggerExit(Collider other)
     {
         var game = Settings2023.GetGameName();
         if (game == GameName.Taxi_1 || game == GameName.Taxi_2) StopWave();
+        else if (game == GameName.Bus_1 && IsPlayer(other)) TurnOffBusTracking();
     }
 
     static bool CarCantServe(CarStatus s) => s == CarStatus.NoFuel || s == CarStatus.Broken || s == CarStatus.Water;
@@ -187,7 +215,8 @@ public sealed class OrbiskPassenger : Behaviour
         OrbiskCameraMenager.StartClientAnimation();
         isIdle = false;
         if (spot != null) spot.SetActive(false);
-        MoveToCar();
+        if (Settings2023.GetGameName() == GameName.Bus_1) GoToBus();
+        else MoveToCar();
     }
 
     public void MoveToCar()

@@ -6,7 +6,7 @@ public sealed class OrbiskTaxi1Clock : Behaviour
     public const float AlertSeconds = 10f;
 
     public OrbiskTaxiV1Gameplay? taxiV1Gameplay;
-    public GameObject? busV1Gameplay;
+    public OrbiskBusV1Gameplay? busV1Gameplay;
     public GameObject? atlasRew;
     public bool isActive;
     public Text? timerLabel;
@@ -29,7 +29,11 @@ public sealed class OrbiskTaxi1Clock : Behaviour
         {
             SetLabel("00:00");
             if (taxiV1Gameplay != null) taxiV1Gameplay.TimeOut();
-            // The bus route's own time-out joins here once the routes exist.
+            if (Settings2023.GetGameName() == GameName.Bus_1)
+            {
+                var bus = busV1Gameplay != null ? busV1Gameplay : OrbiskBusV1Gameplay.INSTANCE;
+                if (bus != null) bus.TimeOut();
+            }
             return;
         }
         if (timerLabel != null) timerLabel.color = r <= AlertSeconds ? alertColor : normalColor;

@@ -53,8 +53,7 @@ public sealed class OrbiskTaxi1TrafficClientManager : Behaviour
         if (Settings2023.GetGameName() == GameName.Bus_1)
         {
             Log.Info("CreateBusClient");
-            Log.Warning("CreateBusClient: the bus routes are not built, no client");
-            return null;
+            return CreateBusClient();
         }
         Log.Info("CreateClient");
         var best = FindBestDetector();
@@ -68,6 +67,26 @@ public sealed class OrbiskTaxi1TrafficClientManager : Behaviour
         startDetector = best;
         client = Instantiate(clientPrefab);
         detector.SetClient(client, Direction.Right);
+        client.SetActive(true);
+        return MakeSpot(client);
+    }
+
+    GameObject? CreateBusClient()
+    {
+        var route = busRouteManager != null ? busRouteManager : OrbiskBusRouteManager.INSTANCE;
+        var stop = route != null ? route.GetActiveStopPoint() : null;
+        var point = stop != null ? stop.GetComponent<OrbiskBusRoutePoint>() : null;
+        if (point == null || clientPrefab == null)
+        {
+            Log.Warning("CreateBusClient: no active bus stop to place a client at");
+            return null;
+        }
+        status = Taxi1TrafficClientManagerAction.ClientWaiting;
+        startDetector = stop;
+        client = Instantiate(clientPrefab, stop!.transform, false);
+        client.transform.localPosition = Vector3.zero;
+        client.transform.localEulerAngles = Vector3.zero;
+        point.SetClient(client, route!.GetActiveStopPointDirection());
         client.SetActive(true);
         return MakeSpot(client);
     }

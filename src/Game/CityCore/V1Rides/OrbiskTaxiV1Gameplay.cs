@@ -110,7 +110,7 @@ public sealed class OrbiskTaxiV1Gameplay : Behaviour
         var length = roadLine != null ? roadLine.GetDistance() : 0f;
         var t = MathF.Max(length * OrbiskTaxiV1GameplaySettings.TIME_DISTANCE, MinCountdown);
         if (clock != null) clock.SetTime(t);
-        // The bus route's total time joins here once the routes exist.
+        if (Settings2023.GetGameName() == GameName.Bus_1) OrbiskBusRouteManager.AddTotalTime(t);
         Log.Info("GetDistance() " + length + "  time: " + t);
     }
 

@@ -18,7 +18,7 @@ public sealed class OrbiskGUICallCenter : Behaviour
     public AudioSource? callGreatJob;
     public AudioSource? callYouFailed;
     public OrbiskTaxiV1Gameplay? taxiV1Gameplay;
-    public GameObject? busV1Gameplay;
+    public OrbiskBusV1Gameplay? busV1Gameplay;
     public CallCenterAction action;
 
     public override void Start()
@@ -124,7 +124,11 @@ public sealed class OrbiskGUICallCenter : Behaviour
         SetAction(CallCenterAction.NewClient, 1f, 4f);
         var game = Settings2023.GetGameName();
         Log.Info("PickUpThePhone Game name : " + game + "   " + (game == GameName.Bus_1 ? "True" : "False"));
-        if (game == GameName.Bus_1) Log.Info("PickUpThePhone: the bus routes are not built");
+        if (game == GameName.Bus_1)
+        {
+            var bus = busV1Gameplay != null ? busV1Gameplay : OrbiskBusV1Gameplay.INSTANCE;
+            if (bus != null) bus.StartNewRoute();
+        }
         else if (game == GameName.Taxi_1 && taxiV1Gameplay != null) taxiV1Gameplay.CreateWaitingClient(false);
         ProAnalytics.SendEvent("GamePlay:PhonePickUp");
     }

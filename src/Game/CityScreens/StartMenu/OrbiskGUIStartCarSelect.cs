@@ -230,8 +230,7 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
         switch (Settings2023.GetGameName())
         {
             case GameName.Bus_1:
-                // The bus animator and bus camera come with the bus flow.
-                Log.Info("StartEngine: no bus animator or bus camera on the player car, skipped");
+                HandOverBus();
                 Invoke(nameof(StartCarEngine), CameraHandOver);
                 if (isNewCar) Invoke(nameof(ShowNewCarAd), NewCarAdDelay);
                 break;
@@ -244,6 +243,18 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
                 StartCarEngine();
                 break;
         }
+    }
+
+    /// <summary>The route flow takes this bus's doors, and the bus camera goes to its driving framing.</summary>
+    void HandOverBus()
+    {
+        var car = carManager != null ? carManager.playerCar : null;
+        if (car == null) return;
+        var bus = busV1Gameplay != null ? busV1Gameplay : OrbiskBusV1Gameplay.INSTANCE;
+        var animator = car.GetComponentInChildren<OrbiskCarBusAnimator>(true);
+        if (bus != null && animator != null) bus.busAnimator = animator;
+        var camera = car.GetComponentInChildren<OrbiskCarBusCamera>(true);
+        if (camera != null) camera.SetCameraGamePlayPosition();
     }
 
     public void StartCarEngine()
