@@ -213,10 +213,16 @@ public sealed class StartSceneUICarSelect : Behaviour
         switch (Settings2023.GetGameName())
         {
             case GameName.Bus_1:
-                Log.Info("StartEngine: no bus animator or bus camera on the player car yet, the bus hand-over is skipped");
-                if (_cameraManager != null) _cameraManager.TurnOnCarCamera();
+            {
+                var car = carRigidbody != null ? carRigidbody.gameObject : null;
+                var animator = car != null ? car.GetComponentInChildren<OrbiskCarBusAnimator>(true) : null;
+                var bus = busV1Gameplay != null ? busV1Gameplay : OrbiskBusV1Gameplay.INSTANCE;
+                if (bus != null && animator != null) bus.busAnimator = animator;
+                var camera = car != null ? car.GetComponentInChildren<OrbiskCarBusCamera>(true) : null;
+                if (camera != null) camera.SetCameraGamePlayPosition();
                 Invoke(nameof(StartCarEngine), CarEngineDelay);
                 break;
+            }
             default:
                 // Both taxi editions hand the camera over before the engine starts.
                 if (_cameraManager != null) _cameraManager.MovePlayerCameraToCarCamera(true);
