@@ -139,6 +139,7 @@ public static partial class RootCityScene
 
         var ui = BuildStartSceneUI(refs, director, customise, cameras, settings, homeCarSelect);
         director._ui = ui;
+        if (Game.CityCore.Editions.Settings2023.GetGameName() != Game.Shared.GameName.Bus_1) BuildSecondTaxi(home, root, customise, ui);
 
         RunReport.Set("avatar", () => prefs.Gender + " skin " + prefs.SkinIdp + " top " + prefs.TopIdp + " hat " + prefs.HatIdp);
         RunReport.Set("avatarPosts", () => PlayerCustomise.postsStarted);

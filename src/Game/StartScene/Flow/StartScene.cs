@@ -45,6 +45,8 @@ public sealed class StartScene : Behaviour
             return;
         }
         _ui.ShowGenderPanel();
+        // The client at the second taxi sets off as the customisation begins.
+        if (Settings2023.GetGameName() != GameName.Bus_1 && TaxiStartScene.INSTANCE != null) TaxiStartScene.INSTANCE.GoToCar();
     }
 
     public void ShowMale()

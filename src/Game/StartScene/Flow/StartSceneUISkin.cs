@@ -94,7 +94,7 @@ public sealed class StartSceneUISkin : Behaviour
         if (busy || !shown) return;
         var buttons = Buttons;
         for (var i = 0; i < 4; i++)
-            if (StartSceneKeys.Pressed(buttons[i] != null ? buttons[i]!.gameObject : null, Digits[i])) { Press(i); return; }
+            if (StartSceneKeys.Pressed(buttons[i] != null ? buttons[i]!.gameObject : null, Digits[i])) { TaxiStartSceneUIGender.Click(buttons[i]); return; }
         if (StartSceneKeys.Pressed(_selectButton, PayScreenKeyRules.Enter)) OnSelectPress();
         else if (StartSceneKeys.Pressed(_selectButton, KeyCode.Backspace)) OnBackPress();
     }

@@ -85,11 +85,18 @@ public sealed class TaxiStartSceneUIGender : Behaviour
 
     public void GoToSkinSelect() => _sceneUI?.ShowSkinPanel();
 
+    internal static void Click(Component? button)
+    {
+        var b = button != null ? button.GetComponent<Button>() : null;
+        b?.onClick.Invoke();
+    }
+
     public override void Update()
     {
         if (busy || !shown) return;
-        if (StartSceneKeys.Pressed(_maleButton != null ? _maleButton.gameObject : null, KeyCode.Alpha1)) OnMalePress();
-        else if (StartSceneKeys.Pressed(_famaleButton != null ? _famaleButton.gameObject : null, KeyCode.Alpha2)) OnFamalePress();
+        // Keys click the buttons, so everything the scene binds to them runs too.
+        if (StartSceneKeys.Pressed(_maleButton != null ? _maleButton.gameObject : null, KeyCode.Alpha1)) Click(_maleButton);
+        else if (StartSceneKeys.Pressed(_famaleButton != null ? _famaleButton.gameObject : null, KeyCode.Alpha2)) Click(_famaleButton);
         else if (StartSceneKeys.Pressed(_selectButton, PayScreenKeyRules.Enter)) OnSelectPress();
     }
 }
