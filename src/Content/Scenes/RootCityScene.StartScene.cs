@@ -47,12 +47,15 @@ public static partial class RootCityScene
             return t;
         }
 
-        // The avatar stands off the driver's side, facing away from the car.
-        var avatarAt = ground + left * 3.2f + fwd * 0.8f;
+        // The avatar stands off the door it will use, facing away from the vehicle: the taxi's driver
+        // door on the left, the bus's front door on the right by its nose.
+        var busEdition = Game.CityCore.Editions.Settings2023.GetGameName() == Game.Shared.GameName.Bus_1;
+        var outward = busEdition ? home.right : left;
+        var avatarAt = ground + outward * (busEdition ? 3.6f : 3.2f) + fwd * (busEdition ? 4f : 0.8f);
         var player = new GameObject("Player Position").transform;
         player.SetParent(root.transform, true);
         player.position = avatarAt;
-        player.rotation = Quaternion.LookRotation(left, Vector3.up);
+        player.rotation = Quaternion.LookRotation(outward, Vector3.up);
         settings._playerPosition = player;
         var yaw = player.eulerAngles.y;
         settings._normalPlayerRotation = new Vector3(0f, yaw, 0f);
@@ -60,18 +63,19 @@ public static partial class RootCityScene
 
         Transform View(string name, float dist, float height, float side, float lookHeight, float lookSide = 0f)
         {
-            var right = Vector3.Cross(Vector3.up, left).normalized;
-            var at = avatarAt + left * dist + Vector3.up * height + right * side;
-            return Marker(name, at, avatarAt + Vector3.up * lookHeight + right * lookSide);
+            var right = Vector3.Cross(Vector3.up, outward).normalized;
+            var at = avatarAt + outward * dist + Vector3.up * height + right * side;
+            // Aim a little low: the panels cover the bottom of the screen, so the slot shows above them.
+            return Marker(name, at, avatarAt + Vector3.up * (lookHeight - Math.Min(0.3f, 0.15f * dist)) + right * lookSide);
         }
         settings._OutfitPlayerCameraPosition = View("Outfit Camera", 3.6f, 1.35f, -0.6f, 0.95f, -0.25f);
-        settings._topOutfitCameraPosition = View("Top Camera", 1.5f, 1.35f, -0.2f, 1.25f, -0.1f);
+        settings._topOutfitCameraPosition = View("Top Camera", 1.9f, 1.3f, -0.2f, 1.2f, -0.1f);
         settings._topBottomCameraPosition = View("Bottom Camera", 1.7f, 0.9f, -0.2f, 0.7f, -0.1f);
         settings._topShoesCameraPosition = View("Shoes Camera", 1.2f, 0.55f, -0.2f, 0.08f, -0.05f);
         settings._topHairCameraPosition = View("Hair Camera", 0.9f, 1.9f, -0.1f, 1.65f);
         settings._topBeardCameraPosition = View("Beard Camera", 0.75f, 1.58f, -0.05f, 1.55f);
-        settings._topHatCameraPosition = View("Hat Camera", 1.1f, 1.95f, -0.15f, 1.7f);
-        settings._topGlassesCameraPosition = View("Glasses Camera", 0.7f, 1.65f, -0.05f, 1.62f);
+        settings._topHatCameraPosition = View("Hat Camera", 1.3f, 1.9f, -0.15f, 1.75f);
+        settings._topGlassesCameraPosition = View("Glasses Camera", 1.0f, 1.68f, -0.05f, 1.62f);
         // The left forearm is on the avatar's left, which is the camera's right.
         settings._topWatchCameraPosition = View("Watch Camera", 0.9f, 1.1f, 0.45f, 0.95f, 0.3f);
         settings._topHandItemsCameraPosition = View("Hand Items Camera", 1.3f, 1.1f, 0.5f, 0.75f, 0.3f);

@@ -97,7 +97,8 @@ public static partial class RootCityScene
         var flat = new GameObject("Driver Figure");
         flat.SetActive(false);
         flat.transform.position = new Vector3(car.transform.position.x, ground + 0.9f, car.transform.position.z) + left * 1.7f + fwd * 1.2f;
-        flat.transform.rotation = Quaternion.LookRotation(left, Vector3.up);
+        // Turned to the car-select view, which looks back along the road.
+        flat.transform.rotation = Quaternion.LookRotation((left + fwd).normalized, Vector3.up);
         flat.transform.localScale = new Vector3(0.9f, 1.8f, 1f);
         flat.AddComponent<MeshFilter>().sharedMesh = Mesh.Quad;
         var material = new Material("Driver Figure") { unlit = true, doubleSided = true, transparent = true };
