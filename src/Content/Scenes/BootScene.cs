@@ -1,6 +1,5 @@
 using Korvane.Engine;
 using Korvane.Game.CityCore.Editions;
-using Korvane.Game.Services.Statistics;
 
 namespace Korvane.Content;
 
@@ -16,11 +15,5 @@ public static class BootScene
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();
         go.AddComponent<InitGame>().resolution = resolution;
-
-        // The run and device records go out once per start, whatever scene follows.
-        var stats = new GameObject("Run Statistics");
-        EngineObject.DontDestroyOnLoad(stats);
-        stats.AddComponent<ProRunStatistic>()._settings = stats.AddComponent<ProRunStatisticSettings>();
-        stats.AddComponent<ProDeviceStatistics>()._settings = stats.AddComponent<ProDeviceStatisticsSettings>();
     }
 }
