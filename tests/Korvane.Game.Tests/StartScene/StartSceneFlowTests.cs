@@ -223,6 +223,10 @@ public class StartSceneFlowTests
         Assert.True(Find<Director>()._cameraManager!._carCamera!.gameObject.activeSelf);
         h.Seconds(1.1f);
         Assert.True(car.driveStarted);
+        // From here the home car choice serves the returns home.
+        var home = Find<OrbiskGUIStartCarSelect>();
+        Assert.True(home.homeSpot!.activeSelf);
+        Assert.False(home.gameObject.activeSelf);
         // No advert was watched for an element, so the start advert is asked for.
         Assert.Contains(h.Logs, l => l.Contains("StartGame"));
     }
