@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IWindow
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened on display " + display);
         RL.SetExitKey(KeyboardKey.Null);
+        RaylibGraphicsFacts.Read();
         Uncapped = uncapped;
         SetTargetFps(uncapped ? 0 : 60);
     }

@@ -31,4 +31,5 @@ global using Korvane.Game.Shared;
 global using Korvane.Game.Missions.Levels;
 global using Korvane.Game.Missions.Screens;
 global using Korvane.Game.Missions.Tools;
+global using Korvane.Game.StartScene.Avatar;
 global using Korvane.Game.StartScene.Flow;

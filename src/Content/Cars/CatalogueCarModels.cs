@@ -52,7 +52,8 @@ public static class CatalogueCarModels
         prefab.door = new OrbiskCarPrefab.Door { body = door, position = door.transform.localPosition, scale = Vector3.one };
         var driver = Child(root, "Driver Door", new Vector3(-s.width * 0.5f, 0.55f, 0.95f));
         Panel(driver, new Vector3(-0.03f, 0f, -0.5f), new Vector3(0.06f, 0.6f, 1f), car.paint);
-        driver.AddComponent<CarDoor>();
+        // The driver's door swings out to the left on its front edge.
+        driver.AddComponent<CarDoor>()._openRotation = Quaternion.Euler(0f, 70f, 0f);
         prefab.doorFL = new OrbiskCarPrefab.Door { body = driver, position = driver.transform.localPosition, scale = Vector3.one };
 
         var wheel = ContentMeshes.Wheel();

@@ -13,6 +13,7 @@ public static class HumanoidClips
 {
     public const string Idle = "idle";
     public const string Walk = "walk";
+    public const string Run = "run";
     public const string Wave = "wave";
     public const string Sit = "sit";
     public const string CarSitLow = "carSitLow";
@@ -59,6 +60,7 @@ public static class HumanoidClips
         var c = new AnimatorController("Humanoid");
         c.AddState(Idle, BuildIdle());
         c.AddState(Walk, BuildWalk());
+        c.AddState(Run, BuildRun());
         c.AddState(Wave, BuildWave());
         c.AddState(Sit, Sample(Sit, 2f, true, _ => SitPose(0.45f)));
         var sitLow = BuildCarSitLow(CarSitLow, false);
@@ -142,6 +144,27 @@ public static class HumanoidClips
             .Set(B.LUpperArm, 22f * s, 0f, -5f).Set(B.RUpperArm, -22f * s, 0f, 5f)
             .Set(B.LForearm, -18f + 8f * s).Set(B.RForearm, -18f - 8f * s);
         p.hipsOffset = new Vector3(0f, 0.025f * MathF.Cos(2f * ph), WalkSpeed * t);
+        return p;
+    });
+
+    // A quicker, longer stride with bent arms; travels 3 m/s.
+    static AnimationClip BuildRun() => Sample(Run, 0.7f, true, t =>
+    {
+        var ph = t / 0.7f * MathF.Tau;
+        var s = MathF.Sin(ph);
+        var c = MathF.Cos(ph);
+        var lKnee = 20f + 70f * MathF.Max(0f, c);
+        var rKnee = 20f + 70f * MathF.Max(0f, -c);
+        var p = new FigurePose()
+            .Set(B.Spine, 12f, 6f * s)
+            .Set(B.Chest, 2f, 8f * s)
+            .Set(B.Head, -10f, -8f * s)
+            .Set(B.LThigh, -45f * s - 10f).Set(B.RThigh, 45f * s - 10f)
+            .Set(B.LCalf, lKnee).Set(B.RCalf, rKnee)
+            .Set(B.LFoot, -0.4f * lKnee + 10f * s).Set(B.RFoot, -0.4f * rKnee - 10f * s)
+            .Set(B.LUpperArm, 45f * s, 0f, -8f).Set(B.RUpperArm, -45f * s, 0f, 8f)
+            .Set(B.LForearm, -75f).Set(B.RForearm, -75f);
+        p.hipsOffset = new Vector3(0f, 0.05f * MathF.Abs(MathF.Sin(ph)), 3f * t);
         return p;
     });
 

@@ -31,13 +31,14 @@ public static partial class RootCityScene
         var carSelect = BuildCarSelect(refs);
         var director = new GameObject("Start Scene");
         var startScene = director.AddComponent<Korvane.Game.StartScene.Flow.StartScene>();
-        startScene.carSelect = carSelect;
+        startScene._carSelect = carSelect;
 
         var steering = BuildSteering(startScene);
         var start = BuildStartScreen(steering);
         var bonus = BuildDailyBonus(start);
         bonus.carSelect = carSelect;
         bonus.driveAtOnce = driveAtOnce || !Config.GetBool(ConfigKeys.StartMenus, true);
+        if (!bonus.driveAtOnce) BuildStartScene(refs, startScene, carSelect);
         bonus.testDay = 0;
 
         RunReport.Set("menuScreen", MenuScreen);
@@ -279,7 +280,7 @@ public static partial class RootCityScene
         if (s.busV1Gameplay != null) s.busV1Gameplay.carSelect = s;
         s._settings = canvas.AddComponent<TaxiStartSceneUISettings>();
         var cameras = new GameObject("Start Scene Cameras").AddComponent<StartSceneCameraManager>();
-        cameras.carCamera = refs.outsideCamera;
+        cameras._carCamera = refs.outsideCamera;
         s._cameraManager = cameras;
         var home = EngineObject.FindObjectOfType<OrbiskHomeSpot>(true);
         if (home != null)

@@ -92,6 +92,11 @@ public static partial class RootCityScene
         BuildProps(refs);
         var dailyBonus = BuildStartMenus(refs);
 
+        // The run and device records go out once per start, in the same frame the stored values are read.
+        var stats = new GameObject("Run Statistics");
+        stats.AddComponent<Game.Services.Statistics.ProRunStatistic>();
+        stats.AddComponent<Game.Services.Statistics.ProDeviceStatistics>();
+
         var remote = new GameObject("Remote Settings");
         remote.AddComponent<OrbiskRemoteSettings>();
         remote.AddComponent<OrbiskHWStats>();

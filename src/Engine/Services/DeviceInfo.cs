@@ -100,6 +100,85 @@ public static class DeviceInfo
         return -1f;
     }
 
+    /// <summary>State of the first battery: "Charging", "Discharging", "NotCharging", "Full" or "Unknown".</summary>
+    public static string batteryStatus
+    {
+        get
+        {
+            try
+            {
+                var dir = P("/sys/class/power_supply");
+                if (!Directory.Exists(dir)) return "Unknown";
+                foreach (var bat in Directory.GetDirectories(dir, "BAT*").Order(StringComparer.Ordinal))
+                {
+                    var text = TryReadText(Path.Combine(bat, "status"))?.Trim();
+                    return text switch
+                    {
+                        "Charging" => "Charging",
+                        "Discharging" => "Discharging",
+                        "Not charging" => "NotCharging",
+                        "Full" => "Full",
+                        _ => "Unknown",
+                    };
+                }
+            }
+            catch (Exception) { /* no readable battery */ }
+            return "Unknown";
+        }
+    }
+
+    /// <summary>Processor clock in MHz: the highest cpufreq limit, else the first "cpu MHz" line; 0 when unknown.</summary>
+    public static int processorFrequency
+    {
+        get
+        {
+            var khz = TryReadText(P("/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq"))?.Trim();
+            if (long.TryParse(khz, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k > 0) return (int)(k / 1000);
+            var text = TryReadText(P("/proc/cpuinfo"));
+            if (text == null) return 0;
+            foreach (var line in text.Split('\n'))
+            {
+                int colon = line.IndexOf(':');
+                if (colon > 0 && line[..colon].Trim() == "cpu MHz" &&
+                    double.TryParse(line[(colon + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var mhz))
+                    return (int)Math.Round(mhz);
+            }
+            return 0;
+        }
+    }
+
+    /// <summary>The system language's English name from the locale ("English"); "Unknown" when unset.</summary>
+    public static string systemLanguage
+    {
+        get
+        {
+            var lang = Environment.GetEnvironmentVariable("LC_ALL");
+            if (string.IsNullOrEmpty(lang)) lang = Environment.GetEnvironmentVariable("LC_MESSAGES");
+            if (string.IsNullOrEmpty(lang)) lang = Environment.GetEnvironmentVariable("LANG");
+            if (string.IsNullOrEmpty(lang) || lang is "C" or "POSIX" || lang.StartsWith("C.", StringComparison.Ordinal)) return "Unknown";
+            var code = lang.Split('.', '@', '_', '-')[0].ToLowerInvariant();
+            return Languages.TryGetValue(code, out var name) ? name : "Unknown";
+        }
+    }
+
+    // The process runs without culture data, so the common names are listed here.
+    static readonly Dictionary<string, string> Languages = new(StringComparer.Ordinal)
+    {
+        ["en"] = "English", ["de"] = "German", ["fr"] = "French", ["es"] = "Spanish", ["it"] = "Italian",
+        ["pt"] = "Portuguese", ["pl"] = "Polish", ["nl"] = "Dutch", ["ru"] = "Russian", ["uk"] = "Ukrainian",
+        ["cs"] = "Czech", ["sk"] = "Slovak", ["sv"] = "Swedish", ["da"] = "Danish", ["fi"] = "Finnish",
+        ["nb"] = "Norwegian", ["no"] = "Norwegian", ["tr"] = "Turkish", ["el"] = "Greek", ["hu"] = "Hungarian",
+        ["ro"] = "Romanian", ["ja"] = "Japanese", ["zh"] = "Chinese", ["ko"] = "Korean", ["ar"] = "Arabic",
+    };
+
+    /// <summary>Graphics facts of the window's GL context; set by the window backend, "Unknown" and 0 headless.</summary>
+    public static string graphicsDeviceName { get; set; } = "Unknown";
+    public static string graphicsDeviceVersion { get; set; } = "Unknown";
+    public static int maxTextureSize { get; set; }
+
+    /// <summary>Our engine's version.</summary>
+    public static string engineVersion => typeof(DeviceInfo).Assembly.GetName().Version?.ToString() ?? "0";
+
     static string? TryReadText(string path)
     {
         try { return File.Exists(path) ? File.ReadAllText(path) : null; }
@@ -113,5 +192,8 @@ public static class DeviceInfo
         _processorType = null;
         _systemMemorySize = -1;
         _deviceId = null;
+        graphicsDeviceName = "Unknown";
+        graphicsDeviceVersion = "Unknown";
+        maxTextureSize = 0;
     }
 }

@@ -45,6 +45,33 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(DeviceInfo.operatingSystem));
     }
 
+    [Theory]
+    [InlineData("Charging\n", "Charging")]
+    [InlineData("Discharging", "Discharging")]
+    [InlineData("Not charging\n", "NotCharging")]
+    [InlineData("Full", "Full")]
+    [InlineData("Unknown", "Unknown")]
+    [InlineData("Wobbly", "Unknown")]
+    [InlineData(null, "Unknown")]
+    public void The_battery_state_reads_as_one_of_five_words(string? status, string expected)
+    {
+        if (status != null) Put("/sys/class/power_supply/BAT0/status", status);
+        DeviceInfo.root = _root.path;
+        Assert.Equal(expected, DeviceInfo.batteryStatus);
+    }
+
+    [Theory]
+    [InlineData("3200000\n", "cpu MHz\t\t: 1800.512\n", 3200)]
+    [InlineData(null, "processor\t: 0\ncpu MHz\t\t: 1800.512\n", 1801)]
+    [InlineData(null, "processor\t: 0\n", 0)]
+    public void The_processor_clock_comes_from_cpufreq_else_cpuinfo(string? maxKhz, string cpuinfo, int mhz)
+    {
+        if (maxKhz != null) Put("/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq", maxKhz);
+        Put("/proc/cpuinfo", cpuinfo);
+        DeviceInfo.root = _root.path;
+        Assert.Equal(mhz, DeviceInfo.processorFrequency);
+    }
+
     [Fact]
     public void Missing_files_give_plain_fallbacks()
     {

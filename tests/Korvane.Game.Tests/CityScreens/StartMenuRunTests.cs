@@ -31,10 +31,11 @@ public class StartMenuRunTests
     public void Keys_pass_the_menus_into_the_drive_and_the_bonus_is_paid_once_a_day()
     {
         using var dir = new TempFolder();
-        // Collect, the start bonus by advert, play after the advert, the wheel, start the engine.
+        // Collect, the start bonus by advert, play after the advert, the wheel, then through the start
+        // scene's panels as they come and the car choice: select, start the engine.
         const string script = "# start menus\n8.5 down Return\n8.6 up Return\n12.5 down B\n12.6 up B\n19.0 down Return\n19.1 up Return\n"
-            + "24.0 down 2\n24.1 up 2\n28.0 down Return\n28.1 up Return\n";
-        var r = Run(dir.path, "2025-03-10", 2100, script);
+            + "24.0 down 2\n24.1 up 2\n29.0 tap Return\n31.0 tap Return\n33.0 tap Return\n35.0 tap Return\n46.0 tap Return\n48.0 tap Return\n";
+        var r = Run(dir.path, "2025-03-10", 3500, script);
         Assert.Equal(1000 + RootDay(0) + 500, r.GetProperty("wallet").GetDouble());
         Assert.Equal("Wheel", r.GetProperty("steering").GetString());
         Assert.Equal("none", r.GetProperty("menuScreen").GetString());

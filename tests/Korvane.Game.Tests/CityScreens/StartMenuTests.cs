@@ -228,11 +228,12 @@ public class StartMenuTests
         steer.SelectArrow();
         Assert.Equal(OrbiskUserSteeringType.Wheel, OrbiskUserSettings.STEERING_TYPE);
         h.Seconds(1.5f);
-        Assert.DoesNotContain(h.Logs, l => l.Contains("StartScene ShowGender"));
+        Assert.DoesNotContain(h.Logs, l => l.Contains("Analytics: PlayerCustomise:ShowScreen:Gender"));
         h.Seconds(0.2f);
-        Assert.Single(h.Logs, l => l.Contains("StartScene ShowGender"));
+        // The start scene takes over: the gender panel opens, not the home car choice.
+        Assert.Single(h.Logs, l => l.Contains("Analytics: PlayerCustomise:ShowScreen:Gender"));
         Assert.Null(Steering());
-        Assert.True(CarSelect().gameObject.activeSelf);
+        Assert.False(CarSelect().gameObject.activeSelf);
     }
 
     [Fact]

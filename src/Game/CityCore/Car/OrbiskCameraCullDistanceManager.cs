@@ -70,8 +70,17 @@ public sealed class OrbiskCameraCullDistanceManager : Behaviour
         // A frame cap below the refresh rate would otherwise read as a slow machine on every fast display.
         LowerFPSThreshold = ReachableFrameRate() - 15f;
         qDetectorIsActive = true;
-        _adaptation = StartCoroutine(AdaptQuality());
+        // The start scene keeps the car camera off until the engine start; the adaptation begins then.
+        if (gameObject.activeInHierarchy) _adaptation = StartCoroutine(AdaptQuality());
     }
+
+    public override void OnEnable()
+    {
+        if (qDetectorIsActive && _adaptation == null) _adaptation = StartCoroutine(AdaptQuality());
+    }
+
+    // Switching the object off ends the sequence; it picks up again when the camera comes back.
+    public override void OnDisable() => _adaptation = null;
 
     IEnumerator AdaptQuality()
     {

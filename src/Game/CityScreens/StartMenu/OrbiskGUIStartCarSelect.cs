@@ -293,6 +293,16 @@ public sealed class OrbiskGUIStartCarSelect : Behaviour
 
     bool _driving, _revealing;
 
+    /// <summary>The start scene's car choice began the drive: from now on this screen serves the returns home.</summary>
+    public void TakeOverReturnsHome()
+    {
+        _shownOnce = true;
+        _driving = true;
+        engineStarted = true;
+        if (homeSpot != null) homeSpot.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
     // Activated by the home spot between rides: park the car and offer the engine start again.
     public override void OnEnable()
     {
