@@ -85,6 +85,7 @@ public static partial class RootCityScene
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
         BuildCallCentre(refs, gameSwitch);
         BuildProps(refs);
+        BuildStreetLife(gameplayGo);
         var dailyBonus = BuildStartMenus(refs);
 
         var remote = new GameObject("Remote Settings");

@@ -92,8 +92,9 @@ public sealed class OrbiskTrafficCar : Behaviour
         Spin(wheelFrontRight, spin);
         Spin(wheelBackLeft, spin);
         Spin(wheelBackRight, spin);
-        if (wheelFrontCenter != null && heading.sqrMagnitude > 1e-8f)
-            wheelFrontCenter.transform.rotation = Quaternion.LookRotation(heading, -transform.forward);
+        var wheelUp = -transform.forward;
+        if (wheelFrontCenter != null && Vector3.Cross(heading, wheelUp).sqrMagnitude > 1e-8f)
+            wheelFrontCenter.transform.rotation = Quaternion.LookRotation(heading, wheelUp);
     }
 
     /// <summary>The rear axle's track, oldest first (for checks; the ring itself starts at the head).</summary>
