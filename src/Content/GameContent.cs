@@ -18,6 +18,7 @@ public static class GameContent
         RideShowcase.Register();
         KeyShowcase.Register();
         DealerShowcase.Register();
+        StreetShowcase.Register();
         CallCentreShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();

@@ -53,8 +53,9 @@ public static partial class CityBuilder
         G.Pie(deck, k, Vector3.back, Vector3.right, PierCircle, PierDeckY);
         // The deck's edge and the piles under it, so it does not float.
         deck.color = new Color(0.4f, 0.33f, 0.26f);
-        deck.AddBox(new Vector3(x0, PierDeckY - 0.6f, (top + circleZ) * 0.5f), new Vector3(2f * PierHalfWidth - 0.2f, 1.2f, top - circleZ));
-        deck.AddCylinder(new Vector3(x0, PierDeckY - 0.6f, circleZ), PierCircle - 0.1f, 1.2f, 16, Quaternion.identity);
+        // Just under the planks, so the two surfaces never fight.
+        deck.AddBox(new Vector3(x0, PierDeckY - 0.66f, (top + circleZ) * 0.5f), new Vector3(2f * PierHalfWidth - 0.2f, 1.2f, top - circleZ));
+        deck.AddCylinder(new Vector3(x0, PierDeckY - 0.66f, circleZ), PierCircle - 0.1f, 1.2f, 16, Quaternion.identity);
         GroundBox(ctx.statics, "Pier Deck", new Vector3(x0, PierDeckY - 0.25f, (top + circleZ) * 0.5f), new Vector3(2f * PierHalfWidth, 0.5f, top - circleZ));
         // Two squares, one turned by 45 degrees: an octagon under the round end.
         var side = PierCircle * 2f * 0.96f;
