@@ -141,7 +141,7 @@ public static partial class RootCityScene
         }
     }
 
-    static GameObject SpawnTemplate<T>() where T : StreetSpawnBase, new()
+    internal static GameObject SpawnTemplate<T>() where T : StreetSpawnBase, new()
     {
         var go = new GameObject("Spawn point") { layer = StreetLayers.StreetView };
         var sphere = go.AddComponent<SphereCollider>();
@@ -151,7 +151,7 @@ public static partial class RootCityScene
         return go;
     }
 
-    static GameObject StreetCarTemplate(int index)
+    internal static GameObject StreetCarTemplate(int index)
     {
         var (bodyMesh, wheelMesh, length, width, height, _) = LaneCarTemplates.Look(index * 2 + 1);
         var root = new GameObject("Street Car " + (index + 1));
