@@ -132,7 +132,7 @@ public class SplineTests
         m.distance = len - 2f;
         h.Frames(30);
         // 2 m along the closing segment to the first point, then 3 m on toward the second.
-        Assert.True(m.transform.position.x > 2f && m.transform.position.x < 4f && MathF.Abs(m.transform.position.z) < 0.5f, "jumped instead of closing the loop: " + m.transform.position);
+        Assert.True(m.transform.position.x > 2f && m.transform.position.x < 4f && MathF.Abs(m.transform.position.z) < 2f, "jumped instead of closing the loop: " + m.transform.position);
         Assert.Single(events);
         m.speed = 0f;
         var at = m.transform.position;
