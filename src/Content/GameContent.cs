@@ -19,6 +19,7 @@ public static class GameContent
         KeyShowcase.Register();
         DealerShowcase.Register();
         StreetShowcase.Register();
+        StreetBench.Register();
         CallCentreShowcase.Register();
         PromotionContent.Register();
         CityContent.Register();

@@ -22,6 +22,9 @@ public static partial class RootCityScene
     // Pavement people, the harbour promenade's segments, the pier's cars, the parks' walkers and the dealer's test-drive car.
     static void BuildStreetLife(GameObject gameplay)
     {
+        RunReport.Set("pedestrians", () => OrbiskTrafficNPCMenager.made + OrbiskShoulderNPCManager.made);
+        RunReport.Set("streetObjects", () => StreetSettings.made);
+        if (StreetBench.bare) return;
         StreetLayers.Configure();
         var people = PedestrianFigures.BuildTemplates();
         var manOffsets = PedestrianFigures.Offsets(man: true);
@@ -40,8 +43,6 @@ public static partial class RootCityScene
         BuildPromenade(gameplay);
         BuildStreets();
         BuildTestDrive();
-        RunReport.Set("pedestrians", () => OrbiskTrafficNPCMenager.made + OrbiskShoulderNPCManager.made);
-        RunReport.Set("streetObjects", () => StreetSettings.made);
     }
 
     /// <summary>Segments along the road beside the harbour: one pedestrian on the promenade, one across the road.</summary>

@@ -36,7 +36,7 @@ public static class StreetShowcase
     }
 
     /// <summary>On the inner eastbound lane of the road north of the first pier, <see cref="LeadIn"/> west of it.</summary>
-    public static (Vector3 position, Quaternion rotation)? StartPose(bool onPier = false)
+    public static (Vector3 position, Quaternion rotation)? StartPose(bool onPier = false, float leadIn = LeadIn)
     {
         var map = CityMap.LoadEmbedded();
         for (var r = 1; r < map.Rows; r++)
@@ -45,7 +45,7 @@ public static class StreetShowcase
                 if (map[c, r] != 'p' || map[c, r - 1] == 'p') continue;
                 var road = map.CellCentre(c, r - 1);
                 if (onPier) return (new Vector3(road.x, 0.9f, road.z - 20f), Quaternion.Euler(0f, 180f, 0f));
-                return (new Vector3(road.x - LeadIn, 0.9f, road.z - 3.75f), Quaternion.Euler(0f, 90f, 0f));
+                return (new Vector3(road.x - leadIn, 0.9f, road.z - 3.75f), Quaternion.Euler(0f, 90f, 0f));
             }
         return null;
     }
@@ -54,13 +54,14 @@ public static class StreetShowcase
 internal sealed class StreetShowcaseDirector : Behaviour
 {
     public bool onPier;
+    public float leadIn = StreetShowcase.LeadIn;
     bool _placed;
 
     public override void Update()
     {
         if (_placed || Time.time < StreetShowcase.PlaceAt) return;
         var car = GameObject.Find(RootCityScene.PlayerCarName);
-        var pose = StreetShowcase.StartPose(onPier);
+        var pose = StreetShowcase.StartPose(onPier, leadIn);
         if (car == null || pose == null) return;
         _placed = true;
         var rb = car.GetComponent<Rigidbody>();
