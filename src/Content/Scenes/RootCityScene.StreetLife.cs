@@ -88,7 +88,8 @@ public static partial class RootCityScene
             volume.transform.SetParent(go.transform, false);
             var box = volume.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.size = new Vector3(1f, 3f, 1f);
+            // Tall enough that probes cast down from a car on the road start inside it and pass through.
+            box.size = new Vector3(1f, 8f, 1f);
             volume.AddComponent<MeshFilter>().sharedMesh = Mesh.Box;
             volume.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(new Color(0.2f, 0.8f, 0.3f, 0.3f));
             volume.AddComponent<OrbiskShoulderCarDetector>();

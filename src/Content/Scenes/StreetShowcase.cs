@@ -5,47 +5,65 @@ using Korvane.Game.CityCore.Editions;
 namespace Korvane.Content;
 
 /// <summary>
-/// Content tooling: boots the city as usual and, once the drive has begun, puts the car on the harbour
-/// road west of the pier, heading east (`--scene StreetShowcase`), so that a short drive passes the
-/// promenade's people, the pier's cars and the park beside it; `--scene PierShowcase` puts it at the
-/// foot of the pier instead, facing out along it.
+/// Content tooling: boots the city as usual and, once the drive has begun, puts the car where the street
+/// life shows. `--scene StreetShowcase`: on the harbour road west of the pier, heading east, so that a short
+/// drive passes the promenade's people, the pier's cars and the park beside it. `--scene PierShowcase`: at
+/// the foot of the pier, facing out along it. `--scene ParkShowcase`: on the harbour road facing the park
+/// beside the pier. `--scene TestDriveShowcase`: on the dealer's road, facing the test-drive loop.
 /// </summary>
 public static class StreetShowcase
 {
     public const string Name = "StreetShowcase";
     public const string PierName = "PierShowcase";
+    public const string ParkName = "ParkShowcase";
+    public const string TestDriveName = "TestDriveShowcase";
     public const float PlaceAt = 5f;
     /// <summary>How far west of the pier the car is put.</summary>
     public const float LeadIn = 40f;
 
+    public enum Spot { Road, Pier, Park, TestDrive }
+
     public static void Register()
     {
-        SceneManager.RegisterScene(Name, 121, _ => Build(false));
-        SceneManager.RegisterScene(PierName, 122, _ => Build(true));
+        SceneManager.RegisterScene(Name, 121, _ => Build(Spot.Road));
+        SceneManager.RegisterScene(PierName, 122, _ => Build(Spot.Pier));
+        SceneManager.RegisterScene(ParkName, 125, _ => Build(Spot.Park));
+        SceneManager.RegisterScene(TestDriveName, 126, _ => Build(Spot.TestDrive));
     }
 
-    static void Build(bool onPier)
+    static void Build(Spot spot)
     {
         RootCityScene.driveAtOnce = true;
         var go = new GameObject("InitGame");
         var resolution = go.AddComponent<OrbiskResoultion>();
         go.AddComponent<InitGame>().resolution = resolution;
         var director = new GameObject("Street Showcase");
-        director.AddComponent<StreetShowcaseDirector>().onPier = onPier;
+        director.AddComponent<StreetShowcaseDirector>().spot = spot;
         EngineObject.DontDestroyOnLoad(director);
     }
 
-    /// <summary>On the inner eastbound lane of the road north of the first pier, <see cref="LeadIn"/> west of it.</summary>
-    public static (Vector3 position, Quaternion rotation)? StartPose(bool onPier = false, float leadIn = LeadIn)
+    /// <summary>Where the car is put; the road spot lies on the inner eastbound lane, <paramref name="leadIn"/> west of the first pier.</summary>
+    public static (Vector3 position, Quaternion rotation)? StartPose(Spot spot = Spot.Road, float leadIn = LeadIn)
     {
+        if (spot == Spot.TestDrive)
+        {
+            var dealer = GameObject.Find("City/Places/" + CityPlaceKinds.CarDealer);
+            if (dealer == null) return null;
+            var t = dealer.transform;
+            return (t.position - t.forward * 30f + Vector3.up * 0.9f, t.rotation);
+        }
         var map = CityMap.LoadEmbedded();
         for (var r = 1; r < map.Rows; r++)
             for (var c = 0; c < map.Columns; c++)
             {
                 if (map[c, r] != 'p' || map[c, r - 1] == 'p') continue;
                 var road = map.CellCentre(c, r - 1);
-                if (onPier) return (new Vector3(road.x, 0.9f, road.z - 20f), Quaternion.Euler(0f, 180f, 0f));
-                return (new Vector3(road.x - leadIn, 0.9f, road.z - 3.75f), Quaternion.Euler(0f, 90f, 0f));
+                return spot switch
+                {
+                    Spot.Pier => (new Vector3(road.x, 0.9f, road.z - 20f), Quaternion.Euler(0f, 180f, 0f)),
+                    Spot.Park => (new Vector3(road.x, 0.9f, road.z + 11.25f), Quaternion.identity),
+                    _ => (new Vector3(road.x - leadIn, 0.9f, road.z - 3.75f), Quaternion.Euler(0f, 90f, 0f)),
+                };
             }
         return null;
     }
@@ -53,7 +71,7 @@ public static class StreetShowcase
 
 internal sealed class StreetShowcaseDirector : Behaviour
 {
-    public bool onPier;
+    public StreetShowcase.Spot spot;
     public float leadIn = StreetShowcase.LeadIn;
     bool _placed;
 
@@ -61,7 +79,7 @@ internal sealed class StreetShowcaseDirector : Behaviour
     {
         if (_placed || Time.time < StreetShowcase.PlaceAt) return;
         var car = GameObject.Find(RootCityScene.PlayerCarName);
-        var pose = StreetShowcase.StartPose(onPier, leadIn);
+        var pose = StreetShowcase.StartPose(spot, leadIn);
         if (car == null || pose == null) return;
         _placed = true;
         var rb = car.GetComponent<Rigidbody>();

@@ -14,8 +14,11 @@ public static class StreetLayers
     /// <summary>A person's front trigger: meets the player car's body, solid cars and people.</summary>
     public const int PeopleSensor = 17;
 
-    /// <summary>Spawn points and street objects' view ranges: meet only the player's sensor volumes.</summary>
-    public const int StreetView = 18;
+    /// <summary>
+    /// Spawn points and street objects' view ranges: meet only the player's sensor volumes. These spheres
+    /// reach far over the city, so they sit on the layer ray casts leave out.
+    /// </summary>
+    public const int StreetView = 2;
 
     /// <summary>A street car's radar and knock-off trigger: the player car's body, solid cars and people.</summary>
     public const int StreetSensors = 19;
