@@ -8,7 +8,8 @@ namespace Korvane.Content;
 /// Content tooling: boots the city as usual and, once the drive has begun, puts the car where the street
 /// life shows. `--scene StreetShowcase`: on the harbour road west of the pier, heading east, so that a short
 /// drive passes the promenade's people, the pier's cars and the park beside it. `--scene PierShowcase`: at
-/// the foot of the pier, facing out along it. `--scene ParkShowcase`: on the harbour road facing the park
+/// the foot of the pier across the promenade, facing out along the pier (the promenade's stretch there gets its
+/// people, and the one walking east stops at the car). `--scene ParkShowcase`: on the harbour road facing the park
 /// beside the pier. `--scene TestDriveShowcase`: on the dealer's road, facing the test-drive loop.
 /// </summary>
 public static class StreetShowcase
@@ -60,7 +61,7 @@ public static class StreetShowcase
                 var road = map.CellCentre(c, r - 1);
                 return spot switch
                 {
-                    Spot.Pier => (new Vector3(road.x, 0.9f, road.z - 20f), Quaternion.Euler(0f, 180f, 0f)),
+                    Spot.Pier => (new Vector3(road.x, 1.2f, road.z - 17.5f), Quaternion.Euler(0f, 180f, 0f)),
                     Spot.Park => (new Vector3(road.x, 0.9f, road.z + 11.25f), Quaternion.identity),
                     _ => (new Vector3(road.x - leadIn, 0.9f, road.z - 3.75f), Quaternion.Euler(0f, 90f, 0f)),
                 };
@@ -85,5 +86,12 @@ internal sealed class StreetShowcaseDirector : Behaviour
         var rb = car.GetComponent<Rigidbody>();
         if (rb != null) { rb.velocity = Vector3.zero; rb.angularVelocity = Vector3.zero; }
         car.transform.SetPositionAndRotation(pose.Value.position, pose.Value.rotation);
+        if (spot != StreetShowcase.Spot.Pier) return;
+        // Standing on the promenade, the car is outside the stretches' volumes (they cover the road): wake the one it stands by.
+        foreach (var segment in FindObjectsOfType<Game.CityTraffic.Pedestrians.OrbiskShoulderManager>())
+        {
+            var local = segment.transform.InverseTransformPoint(pose.Value.position);
+            if (local.z >= 0f && local.z < segment.GetLength()) segment.CarOnTriggerEnter();
+        }
     }
 }
