@@ -201,6 +201,7 @@ public sealed class StreetTrafficTests
         f.h.Frames(3);
         Assert.Empty(f.Cars);
         Assert.Equal(0, street.count);
+        Assert.Contains(f.h.Logs, l => l.Contains("no StreetSettings in the scene"));
     }
 
     static StreetCar LoneCar(Fixture f, out StreetCarRadar radar)

@@ -20,11 +20,19 @@ public abstract class StreetSpawnBase : Behaviour
     public string playerColliderName = ViewColliderName;
     public GameObject? npCar;
 
+    [NonCopied] bool _warned;
+
     protected abstract GameObject? Template();
 
     public override void OnTriggerEnter(Collider other)
     {
         if (other is null || other.gameObject.name != playerColliderName) return;
+        if (StreetSettings.INSTANCE == null)
+        {
+            if (!_warned) Log.Warning(name + ": no StreetSettings in the scene, nothing is made");
+            _warned = true;
+            return;
+        }
         if (childCount != 0 || !StreetSettings.CheckEmptyCar() || street == null || street.count >= street.maxCars) return;
         var template = Template();
         if (template == null) { Log.Warning(name + ": no template to make"); return; }
