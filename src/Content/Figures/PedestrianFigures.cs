@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Animation;
 using Korvane.Engine.Physics;
+using Korvane.Engine.Rendering;
 using Korvane.Game.CityCore.Rides;
 using Korvane.Game.CityTraffic.Pedestrians;
 using Korvane.Game.CityTraffic.Streets;
@@ -79,7 +80,18 @@ public static class PedestrianFigures
         var sphere = view.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = ViewReach;
+        DrawAsProp(root);
         return root;
+    }
+
+    /// <summary>
+    /// Drawn on the props' layer, so culled nearer than the spawn points reach: street objects appear
+    /// and vanish while out of sight.
+    /// </summary>
+    public static void DrawAsProp(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.GetComponent<Collider>() == null) r.gameObject.layer = CityLayers.Props;
     }
 
     static GameObject BuildFigure(string name, bool female, out StartAnimation driver)

@@ -205,6 +205,7 @@ public static partial class RootCityScene
         var sphere = view.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = PedestrianFigures.ViewReach;
+        PedestrianFigures.DrawAsProp(root);
         return root;
     }
 
