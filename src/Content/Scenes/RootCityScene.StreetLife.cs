@@ -41,6 +41,7 @@ public static partial class RootCityScene
         director.manTextureOffset = manOffsets;
         director.womanTextureOffset = womanOffsets;
         BuildPromenade(gameplay);
+        MarkParkSpots();
         BuildStreets();
         BuildTestDrive();
     }
@@ -98,6 +99,30 @@ public static partial class RootCityScene
             segment.left = Marker(go.transform, "Left", farSide);
             segment.right = Marker(go.transform, "Right", nearSide);
         }
+    }
+
+    /// <summary>Spots on a road beside a park make no lane cars, so a pedestrian comes instead: there are always people there.</summary>
+    static void MarkParkSpots()
+    {
+        var city = GameObject.Find("City");
+        if (city == null) return;
+        CityMap map;
+        try { map = CityMap.LoadEmbedded(); }
+        catch (CityMapException) { return; }
+        foreach (var spot in city.GetComponentsInChildren<OrbiskTrafficDetector>(true))
+            if (BesidePark(map, spot.transform.position)) spot.car = false;
+    }
+
+    internal static bool BesidePark(CityMap map, Vector3 at)
+    {
+        var c = (int)MathF.Floor(at.x / CityMap.CellSize);
+        var r = map.Rows - 1 - (int)MathF.Floor(at.z / CityMap.CellSize);
+        foreach (var d in CityMap.Compass)
+        {
+            var (dc, dr) = CityMap.Step(d);
+            if (map[c + dc, r + dr] == 'g') return true;
+        }
+        return false;
     }
 
     static GameObject Marker(Transform parent, string name, Vector3 at)
