@@ -75,7 +75,7 @@ public static class PedestrianFigures
         PedestrianOutfit.Apply(root, outfit);
         var walker = root.AddComponent<StreetNPC>();
         walker.speed = walker.targetSpeed = WalkerSpeed;
-        var view = new GameObject("View") { layer = StreetLayers.StreetView };
+        var view = new GameObject(StreetObjectBase.ViewName) { layer = StreetLayers.StreetView };
         view.transform.SetParent(root.transform, false);
         var sphere = view.AddComponent<SphereCollider>();
         sphere.isTrigger = true;

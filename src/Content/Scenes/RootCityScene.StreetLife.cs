@@ -225,7 +225,7 @@ public static partial class RootCityScene
         }
         hazard.SetActive(false);
         car.collisionLights = hazard;
-        var view = new GameObject("View") { layer = StreetLayers.StreetView };
+        var view = new GameObject(StreetObjectBase.ViewName) { layer = StreetLayers.StreetView };
         view.transform.SetParent(root.transform, false);
         var sphere = view.AddComponent<SphereCollider>();
         sphere.isTrigger = true;

@@ -308,4 +308,27 @@ public sealed class StreetTrafficTests
         Assert.InRange((walker.transform.position - at).magnitude, 2.8f, 3.05f);
         Assert.True(Vector3.Dot(walker.transform.forward, (walker.transform.position - at).normalized) > 0.9f);
     }
+
+    [Fact]
+    public void The_view_range_follows_its_car_in_steps_and_goes_with_it()
+    {
+        using var f = new Fixture();
+        var car = LoneCar(f, out _);
+        var view = EngineObject.FindObjectsOfType<StreetViewRange>().Single();
+        Assert.Same(car, view.owner);
+        Assert.False(view.transform.IsChildOf(car.transform), "the range rides on the moving body");
+        var start = view.transform.position;
+        for (var i = 0; i < 120; i++)
+        {
+            f.h.Frames(1);
+            Assert.True((view.transform.position - car.transform.position).magnitude <= StreetViewRange.FollowStep + 0.5f);
+        }
+        Assert.NotEqual(start, view.transform.position);
+        // The player's view range leaves it: the car, its range and both counts go.
+        f.ViewAt(-5000f);
+        f.h.Frames(3);
+        Assert.Empty(f.Cars);
+        Assert.Empty(EngineObject.FindObjectsOfType<StreetViewRange>());
+        Assert.Equal(0, f.settings.count);
+    }
 }

@@ -18,8 +18,13 @@ public abstract class StreetObjectBase : Behaviour
     public GameObject? collisionLights;
     public GameObject? lodCollider;
 
+    public const string ViewName = "View";
+
+    [NonCopied] GameObject? _view;
+
     public override void Start()
     {
+        DetachView();
         if (pathContainer == null) { Log.Warning(name + ": no path to move on"); return; }
         if (!(speed > 0f)) { Log.Warning(name + ": speed must be above 0, it stands"); return; }
         sMove = gameObject.AddComponent<SplineMover>();
@@ -30,6 +35,21 @@ public abstract class StreetObjectBase : Behaviour
         sMove.reverse = reverse;
         sMove.moveOnStart = true;
         sMove.speed = speed / 10f;
+    }
+
+    /// <summary>The view range goes beside the spawn point and follows from there (see <see cref="StreetViewRange"/>).</summary>
+    void DetachView()
+    {
+        var view = transform.Find(ViewName);
+        if (view == null || spawn == null) return;
+        view.SetParent(spawn.transform, true);
+        view.gameObject.AddComponent<StreetViewRange>().owner = this;
+        _view = view.gameObject;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_view != null) Destroy(_view);
     }
 
     public void DestroyMe()
