@@ -18,6 +18,8 @@ public static class GameContent
         RideShowcase.Register();
         KeyShowcase.Register();
         DealerShowcase.Register();
+        StreetShowcase.Register();
+        StreetBench.Register();
         CallCentreShowcase.Register();
         BusShowcases.Register();
         PromotionContent.Register();

@@ -23,6 +23,7 @@ global using Korvane.Game.CityTraffic.CrossingGraph;
 global using Korvane.Game.CityTraffic.Lanes;
 global using Korvane.Game.CityTraffic.Pedestrians;
 global using Korvane.Game.CityTraffic.Props;
+global using Korvane.Game.CityTraffic.Streets;
 global using Korvane.Game.Services.Ads;
 global using Korvane.Game.Services.Promotion;
 global using Korvane.Game.Services.RemoteConfig;

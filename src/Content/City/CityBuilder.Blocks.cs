@@ -34,7 +34,7 @@ public static partial class CityBuilder
             for (var c = 0; c < map.Columns; c++)
             {
                 var ch = map[c, r];
-                if (CityMap.IsRoad(ch) || ch == '~') continue;
+                if (CityMap.IsRoad(ch) || CityMap.IsWater(ch)) continue;
                 var centre = map.CellCentre(c, r);
                 var rng = new Random(c * 7919 + r * 104729 + 17);
                 GroundBox(ctx.statics, "Ground " + c + "," + r, centre + Vector3.down * 0.25f, new Vector3(Cell, 0.5f, Cell));
@@ -53,7 +53,7 @@ public static partial class CityBuilder
             {
                 if (c >= 0 && r >= 0 && c < map.Columns && r < map.Rows) continue;
                 var inside = map[Math.Clamp(c, 0, map.Columns - 1), Math.Clamp(r, 0, map.Rows - 1)];
-                if (inside == '~') continue;
+                if (CityMap.IsWater(inside)) continue;
                 var rng = new Random(c * 7919 + r * 104729 + 5);
                 Buildings(ctx, facades, painted, map.CellCentre(c, r), rng, c, r, 4);
             }
@@ -115,8 +115,9 @@ public static partial class CityBuilder
         for (var i = 0; i < 7; i++)
         {
             var p = centre + new Vector3((float)rng.NextDouble() * 40f - 20f, 0f, (float)rng.NextDouble() * 40f - 20f);
-            Tree(ctx, p, rng.NextDouble() < 0.4);
+            Tree(ctx, OffTheWalk(centre, p), rng.NextDouble() < 0.4);
         }
+        ParkWalk(ctx, centre);
     }
 
     /// <summary>The first road beside a place, in the order north, east, south, west.</summary>
@@ -221,7 +222,7 @@ public static partial class CityBuilder
         for (var r = map.Rows - 1; r >= 0; r--)
         {
             var any = false;
-            for (var c = 0; c < map.Columns; c++) if (map[c, r] == '~') any = true;
+            for (var c = 0; c < map.Columns; c++) if (CityMap.IsWater(map[c, r])) any = true;
             if (!any) return (map.Rows - r - 1) * Cell;
         }
         return 0f;
@@ -256,7 +257,7 @@ public static partial class CityBuilder
         for (var r = 0; r < map.Rows; r++)
             for (var c = 0; c < map.Columns; c++)
             {
-                if (map[c, r] != '~') continue;
+                if (!CityMap.IsWater(map[c, r])) continue;
                 any = true;
                 var centre = map.CellCentre(c, r);
                 minX = MathF.Min(minX, centre.x - Cell * 0.5f); maxX = MathF.Max(maxX, centre.x + Cell * 0.5f);
@@ -265,7 +266,9 @@ public static partial class CityBuilder
                 {
                     var (dc, dr) = CityMap.Step(d);
                     var n = map[c + dc, r + dr];
-                    if (n == '~' || n == ' ') continue;
+                    if (CityMap.IsWater(n) || n == ' ') continue;
+                    // A pier meets the road level with it.
+                    if (map[c, r] == 'p' && d == CityMap.North) continue;
                     var edge = centre + CityTilePlan.V(d) * (Cell * 0.5f - 0.6f);
                     var size = d.x != 0 ? new Vector3(1.2f, 4f, Cell) : new Vector3(Cell, 4f, 1.2f);
                     quay.AddBox(edge + Vector3.up * -1.7f, size);

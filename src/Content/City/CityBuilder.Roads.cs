@@ -138,7 +138,17 @@ public static partial class CityBuilder
         G.Rect(asphalt, c, along, across, -h, h, -hw, hw, RoadY);
         GroundBox(ctx.statics, "Road Collider " + col + "," + row, c + Vector3.up * (RoadY - 0.1f), alongX ? new Vector3(Cell, 0.2f, 2f * hw) : new Vector3(2f * hw, 0.2f, Cell));
         Markings(paint.lines, c, along, across, -h, h, lanes);
-        foreach (var side in new[] { -1f, 1f }) Roadside(ctx, paint, c, along, across, -h, h, hw, side, h, "Pavement " + col + "," + row + (side < 0 ? " L" : " R"));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var name = "Pavement " + col + "," + row + (side < 0 ? " L" : " R");
+            var beyond = ctx.map[col + (int)MathF.Round(across.x * side), row - (int)MathF.Round(across.z * side)];
+            if (beyond != 'p') { Roadside(ctx, paint, c, along, across, -h, h, hw, side, h, name); continue; }
+            // The way onto a pier: road surface from the kerb line to the quay, pavement either side of it.
+            Roadside(ctx, paint, c, along, across, -h, -PierHalfWidth, hw, side, h, name + " West");
+            Roadside(ctx, paint, c, along, across, PierHalfWidth, h, hw, side, h, name + " East");
+            G.Rect(asphalt, c, along, across, -PierHalfWidth, PierHalfWidth, side * hw, side * h, RoadY);
+            GroundBox(ctx.statics, "Pier Approach " + col + "," + row, c + across * (side * (hw + h) * 0.5f) + Vector3.up * (RoadY - 0.1f), new Vector3(2f * PierHalfWidth, 0.2f, h - hw));
+        }
 
         // One lamp per cell, sides alternating along the street; trees on wide verges.
         var lampSide = ((col + row) & 1) == 0 ? 1f : -1f;

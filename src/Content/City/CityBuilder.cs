@@ -30,10 +30,11 @@ public static partial class CityBuilder
         var props = Child(root, "Props");
         var lamps = Child(root, "Street Lamps");
         var places = new Dictionary<string, List<GameObject>>();
-        var ctx = new BuildContext(map, plans, statics, props, lamps, Child(root, "Places"), places);
+        var ctx = new BuildContext(map, plans, statics, props, lamps, Child(root, "Places"), places, Child(root, StreetsName));
         BuildRoadSurfaces(ctx);
         BuildBlocks(ctx);
         BuildHarbour(ctx, root);
+        BuildPiers(ctx);
         BuildTrafficLights(ctx, root);
 
         // 100 m chunks for the city, so that what is off screen is culled whole; small ones for props so that
@@ -63,7 +64,7 @@ public static partial class CityBuilder
     }
 
     internal sealed record BuildContext(CityMap map, List<CityTilePlan> plans, GameObject statics, GameObject props,
-        GameObject lamps, GameObject placesRoot, Dictionary<string, List<GameObject>> places);
+        GameObject lamps, GameObject placesRoot, Dictionary<string, List<GameObject>> places, GameObject streets);
 
     static GameObject Child(GameObject parent, string name)
     {

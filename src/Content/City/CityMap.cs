@@ -13,7 +13,7 @@ public sealed class CityMap
     public const string ResourceName = "Data/city-map.txt";
 
     const string RoadLetters = "-=|HcC+";
-    const string GroundLetters = ".g~";
+    const string GroundLetters = ".g~p";
     const string PlaceLetters = "FGhDBP";
 
     readonly char[,] _cells;
@@ -37,6 +37,9 @@ public sealed class CityMap
 
     public static bool IsRoad(char c) => c != ' ' && RoadLetters.IndexOf(c) >= 0;
     public static bool IsPlace(char c) => c != ' ' && PlaceLetters.IndexOf(c) >= 0;
+
+    /// <summary>Harbour water; a pier stands in water too.</summary>
+    public static bool IsWater(char c) => c is '~' or 'p';
 
     /// <summary>The map shipped with the game.</summary>
     public static CityMap LoadEmbedded()
@@ -170,6 +173,12 @@ public sealed class CityMap
                     if (open.Count < 3) throw Fault(c, r, "a crossing needs road on three or four sides");
                     LanesAlong(c, r, true);
                     LanesAlong(c, r, false);
+                }
+                else if (ch == 'p')
+                {
+                    var north = this[c, r - 1];
+                    if (north != 'p' && north is not ('-' or '='))
+                        throw Fault(c, r, "a pier must run south from a west-east road or from more pier");
                 }
                 else if (IsPlace(ch))
                 {

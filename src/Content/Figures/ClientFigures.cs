@@ -42,6 +42,23 @@ public static class ClientFigures
 
     static GameObject BuildBody(string name, bool female, int body)
     {
+        var root = BuildDressed(name, female, body);
+        HumanoidFigure.CreateAnimator(root);
+        root.AddComponent<OrbiskPassengerAnimator>();
+        root.AddComponent<ClientFigureSkin>();
+        var npc = new GameObject("NPC");
+        npc.transform.SetParent(root.transform, false);
+        npc.AddComponent<NPC>();
+        var capsule = npc.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        return root;
+    }
+
+    /// <summary>A figure in the atlas's first cell (hair, body build, skirt), without behaviour; the material's offset picks the outfit.</summary>
+    internal static GameObject BuildDressed(string name, bool female, int body)
+    {
         var root = HumanoidFigure.Build(name, ShirtKey, TrousersKey, SkinKey, Limb);
         // Body variants: a slighter and a sturdier build.
         var s = female ? (body == 0 ? new Vector3(0.92f, 0.95f, 0.92f) : new Vector3(1f, 0.98f, 1f)) : (body == 0 ? Vector3.one : new Vector3(1.1f, 1.03f, 1.1f));
@@ -55,16 +72,6 @@ public static class ClientFigures
             var hips = root.transform.Find(HumanoidFigure.RootBonePath)!;
             AddPiece(hips, "Skirt", new Vector3(0f, -0.12f, 0f), new Vector3(0.4f, 0.3f, 0.28f), Part.Trousers);
         }
-        HumanoidFigure.CreateAnimator(root);
-        root.AddComponent<OrbiskPassengerAnimator>();
-        root.AddComponent<ClientFigureSkin>();
-        var npc = new GameObject("NPC");
-        npc.transform.SetParent(root.transform, false);
-        npc.AddComponent<NPC>();
-        var capsule = npc.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
         return root;
     }
 

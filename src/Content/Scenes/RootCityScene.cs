@@ -90,6 +90,7 @@ public static partial class RootCityScene
         BuildPause(pauseGUI, hud, refs.phone3D, refs.clocks3D);
         BuildCallCentre(refs, gameSwitch);
         BuildProps(refs);
+        BuildStreetLife(gameplayGo);
         var dailyBonus = BuildStartMenus(refs);
 
         // The run and device records go out once per start, in the same frame the stored values are read.

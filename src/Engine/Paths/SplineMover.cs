@@ -13,6 +13,8 @@ public sealed class SplineMover : Behaviour
     public bool moveOnStart = true;
     /// <summary>Turn the object to face along the path.</summary>
     public bool orientToPath = true;
+    /// <summary>Drive the path as a closed loop (last point joined to the first) even if it was laid out open.</summary>
+    public bool closedLoop;
 
     [NonCopied] float _distance;
     [NonCopied] bool _moving;
@@ -36,6 +38,11 @@ public sealed class SplineMover : Behaviour
 
     public override void Start()
     {
+        if (closedLoop && path != null && !path.closed)
+        {
+            path.closed = true;
+            path.Rebuild();
+        }
         _direction = reverse ? -1 : 1;
         if (!_placed && path != null) _distance = path.GetDistanceAtIndex(startPoint);
         _placed = true;

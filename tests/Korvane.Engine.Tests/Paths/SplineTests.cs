@@ -119,4 +119,28 @@ public class SplineTests
         Assert.Equal(1, list.GetNearest(new Vector3(25, 0, 19)));
         Assert.Equal(-1, new GameObject("none").AddComponent<WaypointList>().GetNearest(Vector3.zero));
     }
+
+    [Fact]
+    public void AMoverOnAClosedLoopRunsAnOpenPathRoundAndSpeedCanChangeOnTheWay()
+    {
+        var (h, m, events) = Mover(MakePath(false, Square), SplineLoopMode.Loop);
+        m.closedLoop = true;
+        h.Frames(1);
+        Assert.True(m.path!.closed);
+        // Past the last point it carries on toward the first instead of jumping back.
+        var len = m.path.length;
+        m.distance = len - 2f;
+        h.Frames(30);
+        // 2 m along the closing segment to the first point, then 3 m on toward the second.
+        Assert.True(m.transform.position.x > 2f && m.transform.position.x < 4f && MathF.Abs(m.transform.position.z) < 2f, "jumped instead of closing the loop: " + m.transform.position);
+        Assert.Single(events);
+        m.speed = 0f;
+        var at = m.transform.position;
+        h.Frames(10);
+        Assert.Equal(at, m.transform.position);
+        m.speed = 10f;
+        m.Stop();
+        h.Frames(10);
+        Assert.Equal(at, m.transform.position);
+    }
 }

@@ -72,8 +72,10 @@ public sealed class LaneCarTests
         Pass(spot);
         Assert.Equal(2, f.Cars.Length);
 
-        // A second spot within 2 s gets no lane car and makes a pedestrian instead.
-        Pass(spots[3]);
+        // A second spot within 2 s gets no lane car and makes a pedestrian instead (seen while the car is
+        // near: 160 away it goes again).
+        f.player.transform.position = spots[3].transform.position + new Vector3(8f, 0.8f, 0f);
+        f.h.Steps(2);
         Assert.Equal(2, f.Cars.Length);
         var walkerCopy = Assert.Single(EngineObject.FindObjectsOfType<OrbiskNPC>());
         Assert.Same(tile, walkerCopy.lineGenerator);

@@ -13,7 +13,14 @@ public sealed class OrbiskTrafficNPCMenager : Behaviour
     public static OrbiskTrafficNPCMenager? INSTANCE;
     public static int counter;
 
-    public override void Start() => INSTANCE = this;
+    /// <summary>Pedestrians made on the pavements of the spots' tiles since the start.</summary>
+    public static int made;
+
+    public override void Start()
+    {
+        INSTANCE = this;
+        if (npcObjects.Length == 0) Log.Warning("NPC manager: no pedestrian templates");
+    }
 
     public static bool CreateNPC(GameObject? spot, OrbiskTrafficLineGenerator? tile)
     {
@@ -36,16 +43,7 @@ public sealed class OrbiskTrafficNPCMenager : Behaviour
         var walker = copy.GetComponent<OrbiskNPC>();
         if (walker != null) walker.lineGenerator = tile;
 
-        var man = copy.name == "Man(Clone)";
-        var offsets = man ? manTextureOffset : womanTextureOffset;
-        var index = man ? manIdp : womanIdp;
-        var renderer = copy.GetComponentInChildren<MeshRenderer>(true);
-        if (renderer != null && renderer.sharedMaterial != null && offsets.Length > 0)
-            renderer.material.SetTextureOffset("_MainTex", offsets[index % offsets.Length]);
-        index = index >= 7 ? 0 : index + 1;
-        if (man) manIdp = index;
-        else womanIdp = index;
-
+        OrbiskShoulderNPCManager.Dress(copy, copy.name == "Man(Clone)", manTextureOffset, womanTextureOffset, ref manIdp, ref womanIdp);
         copy.transform.SetParent(spot.transform.parent, true);
         copy.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         var left = Rand.Range(-100f, 100f) > 0f;
@@ -56,6 +54,7 @@ public sealed class OrbiskTrafficNPCMenager : Behaviour
             walker.roadPositon = tile.GetRoadPosition(tile.isFourLine, left, spot);
         }
         copy.SetActive(true);
+        made++;
     }
 
     public static void DestroyNPC() => counter--;
@@ -66,5 +65,6 @@ public sealed class OrbiskTrafficNPCMenager : Behaviour
     {
         INSTANCE = null;
         counter = 0;
+        made = 0;
     }
 }
