@@ -89,7 +89,7 @@ public class InstantiateTests
 
     sealed class Kinds : Base
     {
-        public readonly int fixedCount;
+        public readonly int fixedCount = 0;
         public Mode mode;
         public string label = "";
         public Pose pose;
