@@ -41,6 +41,8 @@ public sealed partial class RaylibRenderBackend
                 {
                     _uiTris.Clear();
                     g.PopulateMesh(_uiTris);
+                    // Empty sprite margins cost blended fill and show nothing.
+                    if (g.mainTexture is EngineTexture2D t2 && t2) UiQuadTrim.Trim(_uiTris, t2);
                     DrawUiTriangles(_uiTris, g.mainTexture, c);
                 }
             }

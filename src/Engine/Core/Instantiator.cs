@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Korvane.Engine;
 
@@ -23,7 +24,9 @@ internal static class Instantiator
             _ => throw new ArgumentException("Only game objects and components can be instantiated"),
         };
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<EngineObject, EngineObject>(CountEntries(srcRoot), ReferenceEqualityComparer.Instance);
+        Func<object?, object?>? remap = null;
+        remap = v => RemapValue(v, map, remap!);
         World.BeginBatch();
         GameObject copyRoot;
         try
@@ -36,7 +39,7 @@ internal static class Instantiator
             if (position.HasValue) copyRoot.transform.position = position.Value;
             if (rotation.HasValue) copyRoot.transform.rotation = rotation.Value;
             foreach (var (src, dst) in map)
-                if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
+                if (src is Component sc && dst is Component dc && sc is not Transform) CopierOf(sc.GetType())(sc, dc, remap);
             World.RefreshActive(copyRoot);
         }
         finally
@@ -89,6 +92,14 @@ internal static class Instantiator
         return go;
     }
 
+    /// <summary>How many objects and components a copy of the tree maps, so the map never grows.</summary>
+    static int CountEntries(GameObject go)
+    {
+        var n = 1 + go.components.Count;
+        foreach (var child in go.transform.children) n += CountEntries(child.gameObject);
+        return n;
+    }
+
     internal static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
@@ -105,15 +116,56 @@ internal static class Instantiator
 
     static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject>? map)
     {
-        object? Remap(object? v) => RemapValue(v, map);
-        foreach (var f in FieldsOf(src.GetType()))
-        {
-            var v = f.GetValue(src);
-            f.SetValue(dst, RemapValue(v, map, Remap));
-        }
+        Func<object?, object?>? remap = null;
+        remap = v => RemapValue(v, map, remap!);
+        CopierOf(src.GetType())(src, dst, remap);
     }
 
-    static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map) => RemapValue(v, map, x => RemapValue(x, map));
+    static readonly ConcurrentDictionary<Type, Action<Component, Component, Func<object?, object?>>> CopierCache = new();
+
+    /// <summary>
+    /// A compiled field copy per component type: plain values and strings are copied straight (no boxing),
+    /// everything else goes through the remap, as a reflected copy would.
+    /// </summary>
+    static Action<Component, Component, Func<object?, object?>> CopierOf(Type type) => CopierCache.GetOrAdd(type, static t =>
+    {
+        var dm = new DynamicMethod("Copy_" + t.Name, null, [typeof(Component), typeof(Component), typeof(Func<object?, object?>)], typeof(Instantiator).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var invoke = typeof(Func<object?, object?>).GetMethod("Invoke")!;
+        foreach (var f in FieldsOf(t))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, t);
+            if (CopiesStraight(f.FieldType))
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldfld, f);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldfld, f);
+                if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
+                il.Emit(OpCodes.Callvirt, invoke);
+                il.Emit(OpCodes.Unbox_Any, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<Component, Component, Func<object?, object?>>>();
+    });
+
+    /// <summary>True where the remap would hand the value back unchanged, whatever it holds.</summary>
+    static bool CopiesStraight(Type t)
+    {
+        if (t == typeof(string)) return true;
+        if (!t.IsValueType) return false;
+        if (t.IsPrimitive || t.IsEnum) return true;
+        return RefFieldsOf(t).Length == 0 && !typeof(IInstantiateCopy).IsAssignableFrom(t) && !typeof(IList).IsAssignableFrom(t);
+    }
 
     static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map, Func<object?, object?> remap)
     {
@@ -144,15 +196,28 @@ internal static class Instantiator
                 for (var i = 0; i < arr.Length; i++) copy.SetValue(remap(arr.GetValue(i)), i);
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(remap(item));
-                return copy;
-            }
+            case IList when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListCopierOf(v.GetType())(v, remap);
             default:
                 return v;
         }
+    }
+
+    static readonly ConcurrentDictionary<Type, Func<object, Func<object?, object?>, object>> ListCopierCache = new();
+
+    static Func<object, Func<object?, object?>, object> ListCopierOf(Type listType) => ListCopierCache.GetOrAdd(listType, static lt =>
+        typeof(Instantiator).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(lt.GetGenericArguments()[0])
+            .CreateDelegate<Func<object, Func<object?, object?>, object>>());
+
+    /// <summary>A list's copy, of the same capacity as its count; items the remap would keep are copied without boxing.</summary>
+    static object CopyList<T>(object src, Func<object?, object?> remap)
+    {
+        var list = (List<T>)src;
+        var copy = new List<T>(list.Count);
+        if (CopiesStraight(typeof(T))) copy.AddRange(list);
+        else foreach (var item in list) copy.Add((T)remap(item)!);
+        return copy;
     }
 
     static bool ContainsRefs(Type t) => !t.IsPrimitive && !t.IsEnum && RefFieldsOf(t).Length > 0;

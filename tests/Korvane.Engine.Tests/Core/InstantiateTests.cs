@@ -73,6 +73,89 @@ public class InstantiateTests
         Assert.Equal(new Vector3(11, 0, 2), ch.wheel!.position);
     }
 
+    public enum Mode { Idle, Driving }
+
+    public struct Pose
+    {
+        public Vector3 at;
+        public float speed;
+    }
+
+    class Base : Behaviour
+    {
+        float _hidden;
+        public float Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    sealed class Kinds : Base
+    {
+        public readonly int fixedCount = 0;
+        public Mode mode;
+        public string label = "";
+        public Pose pose;
+        public Vector3? target;
+        public Slot slot;
+        public List<Slot> slotList = new();
+        public List<GameObject> objects = new();
+        public Action? onDone;
+        [NonCopied] public List<int> scratch = new();
+        public int SetFixed(int n) { System.Runtime.CompilerServices.Unsafe.AsRef(in fixedCount) = n; return n; }
+    }
+
+    [Fact]
+    public void CopyTakesEveryKindOfFieldAndRedirectsOnlyReferencesIntoTheTree()
+    {
+        var h = new Harness();
+        var outside = new GameObject("world");
+        var template = Resources.BuildTemplate(() =>
+        {
+            var car = new GameObject("Car");
+            var wheel = new GameObject("Wheel");
+            wheel.transform.SetParent(car.transform);
+            var k = car.AddComponent<Kinds>();
+            k.SetFixed(7);
+            k.Hidden = 2.5f;
+            k.mode = Mode.Driving;
+            k.label = "lane car";
+            k.pose = new Pose { at = new Vector3(1, 2, 3), speed = 4 };
+            k.target = new Vector3(5, 6, 7);
+            k.slot = new Slot { bone = wheel.transform, weight = 0.25f };
+            k.slotList.Add(new Slot { bone = wheel.transform, weight = 0.75f });
+            k.objects.Add(wheel);
+            k.objects.Add(outside);
+            k.onDone = () => { };
+            k.scratch.Add(1);
+            return car;
+        });
+        var src = template.GetComponent<Kinds>()!;
+        var copy = EngineObject.Instantiate(template);
+        var c = copy.GetComponent<Kinds>()!;
+        var wheelCopy = copy.transform.GetChild(0);
+
+        Assert.Equal(7, c.fixedCount);
+        Assert.Equal(2.5f, c.Hidden);
+        Assert.Equal(Mode.Driving, c.mode);
+        Assert.Same(src.label, c.label);
+        Assert.Equal(new Vector3(1, 2, 3), c.pose.at);
+        Assert.Equal(4f, c.pose.speed);
+        Assert.Equal(new Vector3(5, 6, 7), c.target);
+        Assert.Same(wheelCopy, c.slot.bone);
+        Assert.Equal(0.25f, c.slot.weight);
+        Assert.Single(c.slotList);
+        Assert.Same(wheelCopy, c.slotList[0].bone);
+        Assert.Equal(0.75f, c.slotList[0].weight);
+        Assert.Same(src.transform.GetChild(0), src.slotList[0].bone);
+        Assert.Equal(new[] { wheelCopy.gameObject, outside }, c.objects);
+        Assert.Null(c.onDone); // handlers stay with the original's listeners
+        Assert.Empty(c.scratch);
+        Assert.NotSame(src.scratch, c.scratch);
+
+        var second = EngineObject.Instantiate(template).GetComponent<Kinds>()!;
+        Assert.NotSame(c.slotList, second.slotList);
+        Assert.Same(second.transform.GetChild(0), second.slot.bone);
+        h.Frames(1);
+    }
+
     [Fact]
     public void CopyOfInactiveTemplateIsInactiveAndAwakesWhenActivated()
     {
