@@ -29,6 +29,12 @@ public static partial class RootCityScene
     const float StopFromKerb = 1.5f;
     const float PavementHeight = 0.3f;
     const float LaneWidth = 3.75f;
+    /// <summary>The foot of the stop's sign pole at the kerb end, in the stop's "Right" frame.</summary>
+    public static readonly Vector3 StopSignInStop = new(0.3f, 0f, 5.6f);
+    /// <summary>How far along the street a lamp by a stop is moved, clear of the bay, the sign and the stop camera.</summary>
+    public const float LampShiftAtStop = 12f;
+    /// <summary>Where the bus stands in its bay, in the stop's "Right" frame (road at -x, travel along +z), at pavement height.</summary>
+    public static readonly Vector3 BusBayInStop = new(-(StopFromKerb + LaneWidth * 0.5f), 0f, 4.5f - BusModels.FrontDoorZ);
 
     /// <summary>The line's stops in driving order: the map cell of the road and the way the bus drives there (clockwise round the ring).</summary>
     public static readonly (int column, int row, char heading)[] BusLineCells =
@@ -83,11 +89,33 @@ public static partial class RootCityScene
             shelterGo.transform.localRotation = Quaternion.Euler(0f, side == OrbiskBusRoutePointDirection.Right ? 0f : 180f, 0f);
             shelterGo.AddComponent<MeshFilter>().sharedMesh = shelter;
             shelterGo.AddComponent<MeshRenderer>().sharedMaterial = ContentMaterials.ForColor(Color.white);
+            MoveLampsClearOf(stopGo.transform, side);
             stops.Add(point);
             sides.Add(side);
         }
         line.stopPoints = stops.ToArray();
         line.stopPointsDirection = sides.ToArray();
+    }
+
+    /// <summary>
+    /// A street lamp on the stop's pavement beside the bay would stand between the stop camera and the bus:
+    /// it moves on along the street, past the sign.
+    /// </summary>
+    static void MoveLampsClearOf(Transform stop, OrbiskBusRoutePointDirection side)
+    {
+        var lamps = GameObject.Find("Street Lamps");
+        if (lamps == null) return;
+        var frame = stop.rotation * (side == OrbiskBusRoutePointDirection.Right ? Quaternion.identity : Quaternion.Euler(0f, 180f, 0f));
+        var ahead = frame * Vector3.forward;
+        var right = frame * Vector3.right;
+        for (var i = 0; i < lamps.transform.childCount; i++)
+        {
+            var lamp = lamps.transform.GetChild(i);
+            var d = lamp.position - stop.position;
+            var along = Vector3.Dot(d, ahead);
+            var across = Vector3.Dot(d, right);
+            if (MathF.Abs(along) < 4f && across > -1f && across < 8f) lamp.position += ahead * LampShiftAtStop;
+        }
     }
 
     /// <summary>
@@ -109,10 +137,11 @@ public static partial class RootCityScene
         b.AddBox(new Vector3(3.05f, 0.5f, z0), new Vector3(0.5f, 0.08f, 3.2f));
         // The stop's pole and sign at the kerb end.
         b.color = new Color(0.95f, 0.8f, 0.1f);
-        b.AddBox(new Vector3(0.3f, 1.6f, 5.6f), new Vector3(0.12f, 3.2f, 0.12f));
-        b.AddBox(new Vector3(0.3f, 3.2f, 5.6f), new Vector3(0.08f, 0.8f, 0.8f));
+        var sign = StopSignInStop;
+        b.AddBox(sign + new Vector3(0f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f));
+        b.AddBox(sign + new Vector3(0f, 3.2f, 0f), new Vector3(0.08f, 0.8f, 0.8f));
         b.color = new Color(0.1f, 0.35f, 0.75f);
-        b.AddBox(new Vector3(0.3f, 3.2f, 5.6f), new Vector3(0.1f, 0.45f, 0.45f));
+        b.AddBox(sign + new Vector3(0f, 3.2f, 0f), new Vector3(0.1f, 0.45f, 0.45f));
         return b.ToMesh("Bus Shelter");
     }
 
@@ -160,6 +189,8 @@ public static partial class RootCityScene
         grid.busRouteManager = routeManager;
         var (door, outPoint) = (car.transform.Find("Client Door Point"), car.transform.Find("Client Out Point"));
         grid.clientPrefab = Resources.BuildTemplate(() => BuildBusStopClient(car, door!, outPoint!, taxi, flow));
+        // The beacon stands over the stop's sign, out of the stop camera's middle.
+        grid.clientSpotPrefab = Resources.BuildTemplate(() => BuildClientSpotMarker(StopSignInStop));
 
         RunReport.Set("routeState", () => BusRouteState(flow));
         RunReport.Set("activeStop", () => routeManager.activeStopId);
@@ -194,8 +225,8 @@ public static partial class RootCityScene
         wave.radius = 30f;
 
         // The bus's centre line in the kerb lane, and the door positions when it stops on the mark.
-        var laneX = -(StopFromKerb + LaneWidth * 0.5f);
-        var stopZ = 4.5f - BusModels.FrontDoorZ;
+        var laneX = BusBayInStop.x;
+        var stopZ = BusBayInStop.z;
         var stand = Point(root, "Client Position", new Vector3(0.6f, 0f, stopZ + BusModels.FrontDoorZ + 0.6f));
         stand.transform.localRotation = Quaternion.Euler(0f, -90f, 0f);
 

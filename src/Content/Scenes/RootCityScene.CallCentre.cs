@@ -179,12 +179,14 @@ public static partial class RootCityScene
     }
 
     /// <summary>A tall beacon over the waiting client, seen from far along the street.</summary>
-    static GameObject BuildClientSpotMarker()
+    static GameObject BuildClientSpotMarker() => BuildClientSpotMarker(Vector3.zero);
+
+    static GameObject BuildClientSpotMarker(Vector3 foot)
     {
         var root = new GameObject("Client Spot");
         var beam = new GameObject("Beacon");
         beam.transform.SetParent(root.transform, false);
-        beam.transform.localPosition = new Vector3(0f, 7f, 0f);
+        beam.transform.localPosition = foot + new Vector3(0f, 7f, 0f);
         beam.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Box(new Vector3(0.5f, 10f, 0.5f));
         var r = beam.AddComponent<MeshRenderer>();
         r.sharedMaterial = ContentMaterials.ForColor(new Color(1f, 0.82f, 0.1f, 0.55f));

@@ -136,6 +136,29 @@ public class DashboardTests
         Assert.False(clocks.fuelLedIndicator.activeSelf);
     }
 
+    [Theory]
+    [InlineData("com.korvane.telmora", false, true)]
+    [InlineData("com.korvane.telmora", true, false)]
+    [InlineData("com.korvane.varnix", true, true)]
+    public void In_the_drive_the_dials_show_on_the_gui_camera_unless_call_centre_taxi(string appId, bool callCentre, bool shown)
+    {
+        using var h = CityBoot.Start(appId, beforeBoot: callCentre ? () => RootCityScene.buildEngineV2 = false : null);
+        h.Seconds(4.5f);
+        var clocks = EngineObject.FindObjectOfType<OrbiskCarClocks>()!;
+        var gui = GameObject.Find("GUI Camera")!.GetComponent<Camera>()!;
+        Assert.True(clocks.transform.parent == gui.transform && clocks.gameObject.activeInHierarchy, "the clocks are off the GUI camera");
+        foreach (var go in new[] { clocks.speedClock, clocks.conditionClock, clocks.fuelClock, clocks.speedHand, clocks.conditionHand, clocks.fuelHand })
+        {
+            Assert.Equal(shown, go!.activeInHierarchy);
+            if (!shown) continue;
+            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                Assert.True(r.enabled && r.gameObject.activeInHierarchy, r.gameObject.name + " not drawn");
+                Assert.NotEqual(0, gui.cullingMask & (1 << r.gameObject.layer));
+            }
+        }
+    }
+
     // ---- the wheel and the hands ----
 
     static (GameHarness h, hands hand, Animator anim) Driver()

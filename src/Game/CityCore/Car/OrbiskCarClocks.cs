@@ -22,7 +22,8 @@ public sealed class OrbiskCarClocks : Behaviour
 
     public override void Start()
     {
-        if (!OrbiskGameSwitch.GameIsEngineV2()) HideClocks();
+        // The call-centre rides go without dials; the bus runs its routes on that mode but keeps them.
+        if (!OrbiskGameSwitch.GameIsEngineV2() && Settings2023.GetGameName() != GameName.Bus_1) HideClocks();
         lastFuelPercent = 1f;
         if (conditionIndicator != null)
         {
