@@ -1,5 +1,4 @@
 using Korvane.Engine;
-using static Korvane.Content.HudPainter;
 
 namespace Korvane.Content;
 
@@ -45,25 +44,8 @@ public static class MissionLettering
     };
 
     /// <summary>Paints <paramref name="text"/> centred on (cx, cy), letters <paramref name="h"/> high; a space is a gap.</summary>
-    public static void Write(HudPainter p, string text, float cx, float cy, float h, float stroke, Color color)
-    {
-        var gw = h / 1.6f;
-        var adv = gw * 1.45f;
-        var x0 = cx - (adv * text.Length - (adv - gw)) * 0.5f;
-        var y0 = cy - h * 0.5f;
-        for (var k = 0; k < text.Length; k++)
-        {
-            if (!Glyphs.TryGetValue(text[k], out var s)) continue;
-            var gx = x0 + k * adv;
-            Shape? glyph = null;
-            for (var i = 0; i + 3 < s.Length; i += 4)
-            {
-                var seg = Segment(gx + s[i] * gw, y0 + s[i + 1] * gw, gx + s[i + 2] * gw, y0 + s[i + 3] * gw, stroke);
-                glyph = glyph == null ? seg : Union(glyph, seg);
-            }
-            if (glyph != null) p.Fill(glyph, color, null, gx - stroke, y0 - stroke - 0.2f * gw, gx + gw + stroke + 0.1f * gw, y0 + h + stroke);
-        }
-    }
+    public static void Write(HudPainter p, string text, float cx, float cy, float h, float stroke, Color color) =>
+        p.Strokes(Glyphs, text, cx, cy, h, stroke, color, 0.2f, 0.1f);
 
     /// <summary>The width <see cref="Write"/> takes for <paramref name="text"/> at letter height <paramref name="h"/>.</summary>
     public static float Width(string text, float h)

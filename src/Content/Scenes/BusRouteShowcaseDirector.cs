@@ -125,15 +125,6 @@ internal sealed class BusRouteShowcaseDirector : Behaviour
         if (bay == null) return;
         var forward = client.transform.forward;
         var at = bay.position + forward * along;
-        var rb = car.GetComponent<Rigidbody>();
-        var p = new Vector3(at.x, 0.9f, at.z);
-        var r = Quaternion.Euler(0f, client.transform.eulerAngles.y, 0f);
-        car.transform.position = p;
-        car.transform.rotation = r;
-        if (rb == null) return;
-        rb.position = p;
-        rb.rotation = r;
-        rb.velocity = Vector3.zero;
-        rb.angularVelocity = Vector3.zero;
+        ShowcaseCar.SetAt(car, new Vector3(at.x, 0.9f, at.z), Quaternion.Euler(0f, client.transform.eulerAngles.y, 0f));
     }
 }

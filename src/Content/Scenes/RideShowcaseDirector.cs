@@ -96,15 +96,6 @@ internal sealed class RideShowcaseDirector : Behaviour
 
     static void Park(GameObject car, Vector3 at, float yaw)
     {
-        var rb = car.GetComponent<Rigidbody>();
-        var p = new Vector3(at.x, car.transform.position.y, at.z);
-        var r = Quaternion.Euler(0f, yaw, 0f);
-        car.transform.position = p;
-        car.transform.rotation = r;
-        if (rb == null) return;
-        rb.position = p;
-        rb.rotation = r;
-        rb.velocity = Vector3.zero;
-        rb.angularVelocity = Vector3.zero;
+        ShowcaseCar.SetAt(car, new Vector3(at.x, car.transform.position.y, at.z), Quaternion.Euler(0f, yaw, 0f));
     }
 }

@@ -277,18 +277,9 @@ public static partial class RootCityScene
         points.gpsTarget = Point(root, "GPS Target", new Vector3(laneX, -PavementHeight, stopZ)).transform;
         points.lineTarget = Point(root, "Line Target", new Vector3(laneX, 0.1f - PavementHeight, stopZ - 6f)).transform;
 
-        var animation = root.AddComponent<StartAnimation>();
-        animation.enabled = false;
-        var passenger = root.AddComponent<OrbiskPassenger>();
-        passenger.car = car;
-        passenger.target = door;
-        passenger.targetOUT = outPoint;
-        passenger.spot = carSpot;
-        passenger.clientPositionSpot = stand;
-        passenger.startAnimation = animation;
+        var passenger = AddPassenger(root, car, door, outPoint, carSpot, stand);
         passenger.taxiV1Gameplay = taxi;
         passenger.busV1Gameplay = flow;
-        passenger.passengerPrefab = ClientFigures.BuildTemplates();
         root.SetActive(false);
         return root;
     }

@@ -139,9 +139,16 @@ public static partial class RootCityScene
 
         // No start-up state: the figure's animator starts idle by itself, and replaying idle when the
         // wrapper starts would cancel a wave begun by a car that was already near.
+        AddPassenger(root, car, door, outPoint, carSpot, stand);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The client itself on a client root: its idle start animation and the places it walks between.</summary>
+    static OrbiskPassenger AddPassenger(GameObject root, GameObject car, Transform door, Transform outPoint, GameObject carSpot, GameObject stand)
+    {
         var animation = root.AddComponent<StartAnimation>();
         animation.enabled = false;
-
         var passenger = root.AddComponent<OrbiskPassenger>();
         passenger.car = car;
         passenger.target = door;
@@ -150,7 +157,6 @@ public static partial class RootCityScene
         passenger.clientPositionSpot = stand;
         passenger.startAnimation = animation;
         passenger.passengerPrefab = ClientFigures.BuildTemplates();
-        root.SetActive(false);
-        return root;
+        return passenger;
     }
 }

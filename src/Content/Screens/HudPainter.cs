@@ -190,7 +190,14 @@ public sealed class HudPainter
     };
 
     /// <summary>Draws <paramref name="text"/> centred on (cx, cy), each glyph <paramref name="h"/> high.</summary>
-    public void Text(string text, float cx, float cy, float h, float stroke, Color color)
+    public void Text(string text, float cx, float cy, float h, float stroke, Color color) =>
+        Strokes(Glyphs, text, cx, cy, h, stroke, color, 0f, 0f);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> from stroke glyphs (pairs of end points, in glyph widths), centred on (cx, cy);
+    /// each glyph's box reaches <paramref name="padBelow"/> and <paramref name="padRight"/> glyph widths past its strokes.
+    /// </summary>
+    internal void Strokes(Dictionary<char, float[]> glyphs, string text, float cx, float cy, float h, float stroke, Color color, float padBelow, float padRight)
     {
         var gw = h / 1.6f;
         var adv = gw * 1.45f;
@@ -198,7 +205,7 @@ public sealed class HudPainter
         var y0 = cy - h * 0.5f;
         for (var k = 0; k < text.Length; k++)
         {
-            if (!Glyphs.TryGetValue(text[k], out var s)) continue;
+            if (!glyphs.TryGetValue(text[k], out var s)) continue;
             var gx = x0 + k * adv;
             Shape? glyph = null;
             for (var i = 0; i + 3 < s.Length; i += 4)
@@ -206,7 +213,7 @@ public sealed class HudPainter
                 var seg = Segment(gx + s[i] * gw, y0 + s[i + 1] * gw, gx + s[i + 2] * gw, y0 + s[i + 3] * gw, stroke);
                 glyph = glyph == null ? seg : Union(glyph, seg);
             }
-            if (glyph != null) Fill(glyph, color, null, gx - stroke, y0 - stroke, gx + gw + stroke, y0 + h + stroke);
+            if (glyph != null) Fill(glyph, color, null, gx - stroke, y0 - stroke - padBelow * gw, gx + gw + stroke + padRight * gw, y0 + h + stroke);
         }
     }
 }

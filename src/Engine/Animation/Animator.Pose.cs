@@ -69,6 +69,28 @@ public sealed partial class Animator
         _clipVersion = new int[n];
         _boundClips = new AnimationClip[n];
         HashSet<string>? missing = null;
+
+        // The bone a curve moves, added with its rest pose when new; -1 (warned once a path) when there is none.
+        int BoneIndex(string path, string kind, string owner)
+        {
+            var t = FindBone(path);
+            if (t == null)
+            {
+                missing ??= new HashSet<string>(StringComparer.Ordinal);
+                if (missing.Add(path)) Log.Warning("Animator: no bone '" + path + "' below " + gameObject.name + " (" + kind + owner + ")");
+                return -1;
+            }
+            if (!index.TryGetValue(t, out var bi))
+            {
+                bi = bones.Count;
+                index[t] = bi;
+                bones.Add(t);
+                bindPos.Add(t.localPosition);
+                bindRot.Add(t.localRotation);
+            }
+            return bi;
+        }
+
         for (var s = 0; s < n; s++)
         {
             var clip = c.states[s].clip;
@@ -79,23 +101,7 @@ public sealed partial class Animator
             {
                 var path = curves[j].path;
                 if (clip.rootBonePath != null && path == clip.rootBonePath) _rootCurve[s] = j;
-                var t = FindBone(path);
-                if (t == null)
-                {
-                    map[j] = -1;
-                    missing ??= new HashSet<string>(StringComparer.Ordinal);
-                    if (missing.Add(path)) Log.Warning("Animator: no bone '" + path + "' below " + gameObject.name + " (clip " + clip.name + ")");
-                    continue;
-                }
-                if (!index.TryGetValue(t, out var bi))
-                {
-                    bi = bones.Count;
-                    index[t] = bi;
-                    bones.Add(t);
-                    bindPos.Add(t.localPosition);
-                    bindRot.Add(t.localRotation);
-                }
-                map[j] = bi;
+                map[j] = BoneIndex(path, "clip ", clip.name);
             }
             _curveBone[s] = map;
             _clipVersion[s] = clip.version;
@@ -112,23 +118,7 @@ public sealed partial class Animator
             var map = new int[curves.Count];
             for (var j = 0; j < curves.Count; j++)
             {
-                var t = FindBone(curves[j].path);
-                if (t == null)
-                {
-                    map[j] = -1;
-                    missing ??= new HashSet<string>(StringComparer.Ordinal);
-                    if (missing.Add(curves[j].path)) Log.Warning("Animator: no bone '" + curves[j].path + "' below " + gameObject.name + " (pose " + poses[k].pose.name + ")");
-                    continue;
-                }
-                if (!index.TryGetValue(t, out var bi))
-                {
-                    bi = bones.Count;
-                    index[t] = bi;
-                    bones.Add(t);
-                    bindPos.Add(t.localPosition);
-                    bindRot.Add(t.localRotation);
-                }
-                map[j] = bi;
+                map[j] = BoneIndex(curves[j].path, "pose ", poses[k].pose.name);
             }
             _poseBone[k] = map;
         }

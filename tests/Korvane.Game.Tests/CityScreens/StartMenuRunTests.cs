@@ -2,6 +2,7 @@ using System.Text.Json;
 using Korvane.App;
 using Korvane.Engine;
 using Korvane.Game.CityScreens.StartMenu;
+using Korvane.Game.Tests.Support;
 using Korvane.Tests.Support;
 using Xunit;
 
@@ -10,22 +11,9 @@ namespace Korvane.Game.Tests.CityScreens;
 [Collection("Engine")]
 public class StartMenuRunTests
 {
-    static JsonElement Run(string dataDir, string date, int frames, string? script)
-    {
-        File.WriteAllText(Path.Combine(dataDir, Config.FileName), "{\"" + ConfigKeys.ClockDate + "\": \"" + date + "\", \"" + ConfigKeys.AdFill + "\": \"always\"}");
-        var report = Path.Combine(dataDir, "report.json");
-        var args = new List<string> { "--headless", "--frames", frames.ToString(), "--data-dir", dataDir, "--report", report };
-        if (script != null)
-        {
-            var path = Path.Combine(dataDir, "menus.txt");
-            File.WriteAllText(path, script);
-            args.Add("--input");
-            args.Add(path);
-        }
-        Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
-        Assert.Equal(0, AppRunner.Run(o));
-        return JsonDocument.Parse(File.ReadAllText(report)).RootElement;
-    }
+    static JsonElement Run(string dataDir, string date, int frames, string? script) =>
+        AppRun.Report(dataDir, "{\"" + ConfigKeys.ClockDate + "\": \"" + date + "\", \"" + ConfigKeys.AdFill + "\": \"always\"}",
+            frames, script, "menus.txt");
 
     [Fact]
     public void Keys_pass_the_menus_into_the_drive_and_the_bonus_is_paid_once_a_day()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Korvane.App;
 using Korvane.Engine;
+using Korvane.Game.Tests.Support;
 using Korvane.Tests.Support;
 using Xunit;
 
@@ -19,23 +20,10 @@ public class StartSceneRunTests
         + "49.0 tap 1\n51.0 tap RightArrow\n52.0 tap RightArrow\n53.0 tap RightArrow\n54.0 tap B\n57.0 tap Return\n59.0 tap Return\n"
         + "73.0 tap Return\n75.0 tap Return\n";
 
-    static JsonElement Run(string dataDir, string appId, int frames, string? script)
-    {
-        File.WriteAllText(Path.Combine(dataDir, Config.FileName),
-            "{\"" + ConfigKeys.ClockDate + "\": \"2025-03-10\", \"" + ConfigKeys.AdFill + "\": \"always\", \"" + ConfigKeys.AdDuration + "\": \"1\"}");
-        var report = Path.Combine(dataDir, "report.json");
-        var args = new List<string> { "--headless", "--app-id", appId, "--frames", frames.ToString(), "--data-dir", dataDir, "--report", report };
-        if (script != null)
-        {
-            var path = Path.Combine(dataDir, "start.txt");
-            File.WriteAllText(path, script);
-            args.Add("--input");
-            args.Add(path);
-        }
-        Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
-        Assert.Equal(0, AppRunner.Run(o));
-        return JsonDocument.Parse(File.ReadAllText(report)).RootElement;
-    }
+    static JsonElement Run(string dataDir, string appId, int frames, string? script) =>
+        AppRun.Report(dataDir,
+            "{\"" + ConfigKeys.ClockDate + "\": \"2025-03-10\", \"" + ConfigKeys.AdFill + "\": \"always\", \"" + ConfigKeys.AdDuration + "\": \"1\"}",
+            frames, script, "start.txt", "--app-id", appId);
 
     [Theory]
     [InlineData("com.korvane.telmora")]

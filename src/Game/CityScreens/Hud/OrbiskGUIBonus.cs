@@ -154,14 +154,7 @@ public sealed class OrbiskGUIBonus : Behaviour
         IconsOff();
         tw?.Kill();
         tw = null;
-        var handlers = HideComplete;
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            if (h.Target is EngineObject eo && eo.destroyed) continue;
-            try { ((cornerBonusDelegate)h)(); }
-            catch (Exception ex) { Log.Exception(ex, "OrbiskGUIBonus.HideComplete"); }
-        }
+        SafeEvent.RaiseAny(HideComplete, "OrbiskGUIBonus.HideComplete");
     }
 
     public bool ClickIsAvailable() => bonusBackImage != null && bonusBackImage.enabled;

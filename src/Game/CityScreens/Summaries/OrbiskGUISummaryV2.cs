@@ -179,7 +179,8 @@ public sealed class OrbiskGUISummaryV2 : Behaviour
 
     // ---- showing ----
 
-    public void Show()
+    /// <summary>The screen up from the start, with this drive's figures.</summary>
+    void Open()
     {
         _shown = true;
         gameObject.SetActive(true);
@@ -188,6 +189,11 @@ public sealed class OrbiskGUISummaryV2 : Behaviour
         Reset();
         GetStats();
         nextIsAvaliable = true;
+    }
+
+    public void Show()
+    {
+        Open();
         if (backImage != null) backImage.TweenFade(1f, FadeTime);
         OrbiskStats.SendNewEvent("Screen - Summary - Show");
         var banner = bottomBanner != null ? bottomBanner.GetComponent<SelfAdvertisementBanner>() : null;
@@ -203,13 +209,7 @@ public sealed class OrbiskGUISummaryV2 : Behaviour
 
     public void ShowAndSkip()
     {
-        _shown = true;
-        gameObject.SetActive(true);
-        CancelInvoke();
-        GetSize();
-        Reset();
-        GetStats();
-        nextIsAvaliable = true;
+        Open();
         isNewCar = true;
         if (backImage != null) backImage.TweenFade(1f, FadeTime).OnComplete(HideComplete);
         else HideComplete();

@@ -40,16 +40,8 @@ public class HUD_CarMenu : HUD_CarMenu_Setting
         if (GUI.Button(homeRect, "", MissionStyles.Invisible)) Home();
         GUI.DrawTexture(selectTextureRect, selectTexture);
         if (GUI.Button(selectTextureRect, "", MissionStyles.Invisible)) Select();
-        if (activePage > 0)
-        {
-            GUI.DrawTexture(leftArrowRect, leftArrowTexture);
-            if (GUI.Button(leftArrowButtonRect, "", MissionStyles.Invisible)) Previous();
-        }
-        if (activePage < pageCount - 1)
-        {
-            GUI.DrawTexture(rightArrowRect, rightArrowTexture);
-            if (GUI.Button(rightArrowButtonRect, "", MissionStyles.Invisible)) Next();
-        }
+        if (PageArrows.Clicked(activePage > 0, leftArrowTexture, leftArrowRect, leftArrowButtonRect)) Previous();
+        if (PageArrows.Clicked(activePage < pageCount - 1, rightArrowTexture, rightArrowRect, rightArrowButtonRect)) Next();
     }
 
     void Home()

@@ -46,16 +46,9 @@ public class HUD_CarMenu_Setting : HUD_Label
         horizontalMargin = verticalMargin = S(35f);
         homeRect = new Rect(S(225f) / 2f - S(140f) / 2f, S(225f) / 2f - S(140f) / 2f, S(140f), S(140f));
         selectTextureRect = new Rect(w / 2f - S(390f) / 2f, h - S(228f) - S(114f), S(390f), S(114f));
-        float lw = TexW(leftArrowTexture), lh = TexH(leftArrowTexture);
-        float rw = TexW(rightArrowTexture), rh = TexH(rightArrowTexture);
-        leftArrowRect = new Rect(verticalMargin, h / 2f - S(lh) / 2f, S(lw), S(lh));
-        rightArrowRect = new Rect(w - S(rw) - verticalMargin, leftArrowRect.y, S(rw), S(rh));
-        leftArrowButtonRect = new Rect(verticalMargin - S(lw) / 2f, h / 2f - S(2f * lh) / 2f, S(2f * lw), S(2f * lh));
-        rightArrowButtonRect = new Rect(w - S(rw) - verticalMargin - S(lw) / 2f, leftArrowButtonRect.y, S(2f * rw), S(2f * rh));
+        PageArrows.Place(w, h, verticalMargin, leftArrowTexture, rightArrowTexture,
+            out leftArrowRect, out rightArrowRect, out leftArrowButtonRect, out rightArrowButtonRect);
     }
-
-    static float TexW(Texture2D? t) => t != null ? t.width : 0f;
-    static float TexH(Texture2D? t) => t != null ? t.height : 0f;
 
     public void ShowNextPage() => Slide(+1);
     public void ShowPreviewtPage() => Slide(-1);

@@ -1,7 +1,7 @@
 namespace Korvane.Game.Missions.Screens;
 
 /// <summary>The failed screen's pictures, layout and drawing: level menu, restart and skip.</summary>
-public class HUD_Failed_Settings : HUD_Settings
+public class HUD_Failed_Settings : HUD_Settings, IMenuRestartSkip
 {
     public Texture2D? captionFailedTexture, levelsTexture, restartTexture, skipTexture, overlayTexture;
     public Rect backRect, captionRect, button1Rect, button2Rect, button3Rect, button4Rect;
@@ -29,14 +29,8 @@ public class HUD_Failed_Settings : HUD_Settings
     {
         if (!visible) return;
         GUI.depth = depth;
-        GUI.DrawTexture(backRect, overlayTexture);
-        GUI.DrawTexture(captionRect, captionFailedTexture);
-        GUI.DrawTexture(button1Rect, levelsTexture);
-        if (GUI.Button(button1Rect, "", MissionStyles.Invisible)) LevelsButton();
-        else if (GUI.Button(button2Rect, "", MissionStyles.Invisible)) RestartButton();
-        GUI.DrawTexture(button2Rect, restartTexture);
-        GUI.DrawTexture(button4Rect, skipTexture);
-        if (GUI.Button(button4Rect, "", MissionStyles.Invisible)) SkipLevel();
+        ResultLayout.DrawMenuRestartSkip(this, backRect, overlayTexture, captionRect, captionFailedTexture,
+            button1Rect, levelsTexture, button2Rect, restartTexture, button4Rect, skipTexture);
     }
 
     public void LevelsButton()

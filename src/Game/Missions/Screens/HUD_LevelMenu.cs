@@ -54,16 +54,8 @@ public class HUD_LevelMenu : HUD_LevelMenu_Settings
                 DrawButton(id, x, y);
             }
         }
-        if (activePage > 0)
-        {
-            GUI.DrawTexture(leftArrowRect, leftArrowTexture);
-            if (GUI.Button(leftArrowButtonRect, "", MissionStyles.Invisible)) Previous();
-        }
-        if (activePage < pageCount - 1)
-        {
-            GUI.DrawTexture(rightArrowRect, rightArrowTexture);
-            if (GUI.Button(rightArrowButtonRect, "", MissionStyles.Invisible)) Next();
-        }
+        if (PageArrows.Clicked(activePage > 0, leftArrowTexture, leftArrowRect, leftArrowButtonRect)) Previous();
+        if (PageArrows.Clicked(activePage < pageCount - 1, rightArrowTexture, rightArrowRect, rightArrowButtonRect)) Next();
     }
 
     static readonly string[] Numbers = Enumerable.Range(1, 36).Select(i => i.ToString()).ToArray();

@@ -61,17 +61,11 @@ public class HUD_LevelMenu_Settings : HUD_Label
         if (menu_px == Unplaced) menu_px = w / 2f - buttonWidth * nomCols / 2f - horizontalMargin * (nomCols - 1) / 2f;
         backgroundTextureRect.width = w;
         backgroundTextureRect.height = h;
-        float lw = S(TexW(leftArrowTexture)), lh = S(TexH(leftArrowTexture));
-        float rw = S(TexW(rightArrowTexture)), rh = S(TexH(rightArrowTexture));
-        leftArrowRect = new Rect(verticalMargin, h / 2f - lh / 2f, lw, lh);
-        rightArrowRect = new Rect(w - rw - verticalMargin, leftArrowRect.y, rw, rh);
-        leftArrowButtonRect = new Rect(verticalMargin - lw / 2f, h / 2f - lh, 2f * lw, 2f * lh);
-        rightArrowButtonRect = new Rect(w - rw - verticalMargin - lw / 2f, leftArrowButtonRect.y, 2f * rw, 2f * rh);
+        PageArrows.Place(w, h, verticalMargin, leftArrowTexture, rightArrowTexture,
+            out leftArrowRect, out rightArrowRect, out leftArrowButtonRect, out rightArrowButtonRect);
         menu_py = h / 2f - t * gridHeight / 2f;
     }
 
-    static float TexW(Texture2D? t) => t != null ? t.width : 0f;
-    static float TexH(Texture2D? t) => t != null ? t.height : 0f;
 
     public void ShowNextPage() => Slide(+1);
     public void ShowPreviewtPage() => Slide(-1);

@@ -27,4 +27,30 @@ internal static class ResultLayout
         UserSettings.SaveLevelResult(3, GameCore.GetLevelStarTime(3));
         GameCore.LoadNextLevel();
     }
+
+    /// <summary>
+    /// The failed and pause screens' drawing: the overlay, the caption and the level menu, restart and skip
+    /// buttons, each click handled by the screen as it comes.
+    /// </summary>
+    public static void DrawMenuRestartSkip<T>(T screen, Rect back, Texture2D? overlay, Rect captionRect, Texture2D? caption,
+        Rect levelsRect, Texture2D? levels, Rect restartRect, Texture2D? restart, Rect skipRect, Texture2D? skipPicture)
+        where T : IMenuRestartSkip
+    {
+        GUI.DrawTexture(back, overlay);
+        GUI.DrawTexture(captionRect, caption);
+        GUI.DrawTexture(levelsRect, levels);
+        if (GUI.Button(levelsRect, "", MissionStyles.Invisible)) screen.LevelsButton();
+        else if (GUI.Button(restartRect, "", MissionStyles.Invisible)) screen.RestartButton();
+        GUI.DrawTexture(restartRect, restart);
+        GUI.DrawTexture(skipRect, skipPicture);
+        if (GUI.Button(skipRect, "", MissionStyles.Invisible)) screen.SkipLevel();
+    }
+}
+
+/// <summary>A result screen with the level menu, restart and skip buttons.</summary>
+internal interface IMenuRestartSkip
+{
+    void LevelsButton();
+    void RestartButton();
+    void SkipLevel();
 }

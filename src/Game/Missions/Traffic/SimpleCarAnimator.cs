@@ -31,7 +31,7 @@ public class SimpleCarAnimator : Behaviour
     /// <summary>Whether a return to driving is waiting (at most one per stop).</summary>
     public bool returnArmed => _returnArmed;
 
-    int Next(int i) => i + 1 >= waypoints.Length ? 0 : i + 1;
+    int Next(int i) => WaypointLoop.Next(waypoints, i);
 
     public void Init()
     {
@@ -60,18 +60,17 @@ public class SimpleCarAnimator : Behaviour
         }
         if (functionState == 0f) Accell();
         else if (functionState == 1f) Slow();
-        waypoint = waypoints[Math.Clamp(WPindexPointer, 0, waypoints.Length - 1)];
+        waypoint = WaypointLoop.At(waypoints, WPindexPointer);
     }
 
     public void Accell()
     {
         accelState = true;
         slowState = false;
-        var target = waypoints[Math.Clamp(WPindexPointer, 0, waypoints.Length - 1)].position;
+        var target = WaypointLoop.At(waypoints, WPindexPointer).position;
         var t = transform;
         var to = target - t.position;
-        if (smoothRotation && to.sqrMagnitude > 1e-6f)
-            t.rotation = Quaternion.Slerp(t.rotation, Quaternion.LookRotation(to), Time.deltaTime * rotationDamping);
+        WaypointLoop.Turn(t, to, smoothRotation, rotationDamping);
         currentSpeed = MathF.Min(currentSpeed + accel * accel, speedLimit);
         t.position += t.forward * (Time.deltaTime * currentSpeed);
         var d = Vector3.Distance(t.position, target);
@@ -88,11 +87,7 @@ public class SimpleCarAnimator : Behaviour
     {
         accelState = false;
         slowState = true;
-        if (_returnArmed) return;
-        currentSpeed *= inertia;
-        transform.position += transform.forward * (Time.deltaTime * currentSpeed);
-        if (currentSpeed > minSpeed) return;
-        currentSpeed = 0f;
+        if (_returnArmed || !WaypointLoop.Brake(transform, ref currentSpeed, inertia, minSpeed)) return;
         _returnArmed = true;
         StartCoroutine(Return());
     }

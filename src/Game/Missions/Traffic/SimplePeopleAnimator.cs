@@ -22,12 +22,12 @@ public class SimplePeopleAnimator : Behaviour
 
     [NonCopied] bool _returnArmed;
 
-    int Next(int i) => i + 1 >= waypoints.Length ? 0 : i + 1;
+    int Next(int i) => WaypointLoop.Next(waypoints, i);
 
     public override void Start()
     {
         functionState = 0f;
-        if (waypoints.Length > 0) waypoint = waypoints[Math.Clamp(WPindexPointer, 0, waypoints.Length - 1)];
+        if (waypoints.Length > 0) waypoint = WaypointLoop.At(waypoints, WPindexPointer);
         if (!car) PlayWalk();
     }
 
@@ -46,19 +46,18 @@ public class SimplePeopleAnimator : Behaviour
         if (waypoints.Length == 0) return;
         if (functionState == 0f) Accell();
         else if (functionState == 1f) Slow();
-        waypoint = waypoints[Math.Clamp(WPindexPointer, 0, waypoints.Length - 1)];
+        waypoint = WaypointLoop.At(waypoints, WPindexPointer);
     }
 
     public void Accell()
     {
         accelState = true;
         slowState = false;
-        var target = waypoints[Math.Clamp(WPindexPointer, 0, waypoints.Length - 1)].position;
+        var target = WaypointLoop.At(waypoints, WPindexPointer).position;
         var t = transform;
         var to = target - t.position;
         to.y = 0f;
-        if (smoothRotation && to.sqrMagnitude > 1e-6f)
-            t.rotation = Quaternion.Slerp(t.rotation, Quaternion.LookRotation(to), Time.deltaTime * rotationDamping);
+        WaypointLoop.Turn(t, to, smoothRotation, rotationDamping);
         currentSpeed += accel * accel;
         t.position += t.forward * (Time.deltaTime * currentSpeed);
         currentSpeed = MathF.Min(currentSpeed, speedLimit);
@@ -69,11 +68,7 @@ public class SimplePeopleAnimator : Behaviour
     {
         accelState = false;
         slowState = true;
-        if (_returnArmed) return;
-        currentSpeed *= inertia;
-        transform.position += transform.forward * (Time.deltaTime * currentSpeed);
-        if (currentSpeed > minSpeed) return;
-        currentSpeed = 0f;
+        if (_returnArmed || !WaypointLoop.Brake(transform, ref currentSpeed, inertia, minSpeed)) return;
         _returnArmed = true;
         StartCoroutine(Return());
     }

@@ -68,14 +68,7 @@ public sealed class OrbiskAdsCornerBanner : Behaviour
     {
         tw?.Kill();
         tw = null;
-        var handlers = HideComplete;
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            if (h.Target is EngineObject eo && eo.destroyed) continue;
-            try { ((cornerBannerDelegate)h)(); }
-            catch (Exception ex) { Log.Exception(ex, "OrbiskAdsCornerBanner.HideComplete"); }
-        }
+        SafeEvent.RaiseAny(HideComplete, "OrbiskAdsCornerBanner.HideComplete");
     }
 
     /// <summary>The banner's click target: the corner picture promotes nothing to open.</summary>

@@ -48,21 +48,12 @@ public class AdvancedSelfBanner : AdvancedSelfBannerServer
     public override void OnGUI()
     {
         if (!visible) return;
-        GUI.depth = depth;
-        var picture = bannerTexture;
-        if (picture == null) return;
-        GUI.DrawTexture(Place(picture, animationPercent), picture);
-        if (GUI.Button(Place(picture, 1f), "", MissionStyles.Invisible)) GoToMarket();
+        if (OlderBannerReply.DrawClicked(bannerTexture, depth, animationPercent, Place)) GoToMarket();
     }
 
     public void Show(bool animation, string screenName)
     {
-        if (animation && bannerTexture != null)
-        {
-            animationPercent = 0f;
-            OlderBannerReply.Slide(gameObject);
-        }
-        else animationPercent = 1f;
+        animationPercent = OlderBannerReply.ShowPercent(gameObject, animation, bannerTexture);
         screen = screenName;
         visible = true;
         if (bottomBanner != null) bottomBanner.Show(animation, screenName);

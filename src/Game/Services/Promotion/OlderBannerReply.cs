@@ -1,6 +1,6 @@
 namespace Korvane.Game.Services.Promotion;
 
-/// <summary>What the older banners share: their addresses, the description check and the picture download.</summary>
+/// <summary>What the older banners share: their addresses, the description check, the picture download and its drawing.</summary>
 internal static class OlderBannerReply
 {
     /// <summary>An address on the configured self-promotion server; empty while none is configured.</summary>
@@ -78,4 +78,21 @@ internal static class OlderBannerReply
         Tweens.Value(0f, 1f, 0.5f, v => { if (go != null) go.SendMessage("updateNewValue", v, SendMessageOptions.DontRequireReceiver); })
             .SetDelay(0.5f).SetEase(Ease.Spring)
             .OnComplete(() => { if (go != null) go.SendMessage("TweenMoveFinished", null, SendMessageOptions.DontRequireReceiver); });
+
+    /// <summary>The start of a banner's showing: a slide from 0 when asked for and there is a picture, else at once in place.</summary>
+    public static float ShowPercent(GameObject go, bool animation, Texture2D? picture)
+    {
+        if (!animation || picture == null) return 1f;
+        Slide(go);
+        return 0f;
+    }
+
+    /// <summary>Draws the picture where <paramref name="place"/> puts it at this point of the slide; true when its full place is clicked.</summary>
+    public static bool DrawClicked(Texture2D? picture, int depth, float percent, Func<Texture2D, float, Rect> place)
+    {
+        GUI.depth = depth;
+        if (picture == null) return false;
+        GUI.DrawTexture(place(picture, percent), picture);
+        return GUI.Button(place(picture, 1f), "", MissionStyles.Invisible);
+    }
 }

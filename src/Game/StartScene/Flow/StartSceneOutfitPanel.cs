@@ -179,26 +179,7 @@ public class StartSceneOutfitPanel : Behaviour
     public void CheckIsLocked()
     {
         var locked = _playerCustomise != null && _playerCustomise.OutfitElementIsLock(activeSlot);
-        if (!locked)
-        {
-            On(_selectElementButton, true);
-            On(Unlock, false);
-            On(_lockedElementButton, false);
-        }
-        else if (Ads2023.IsInterstitialReady())
-        {
-            On(_selectElementButton, false);
-            On(Unlock, false);
-            if (_abTest != null) _abTest.UpdateImage();
-            On(Unlock, true);
-            On(_lockedElementButton, false);
-        }
-        else
-        {
-            On(_selectElementButton, false);
-            On(Unlock, false);
-            On(_lockedElementButton, true);
-        }
+        ChoiceButtons.Show(!locked, _selectElementButton, _lockedElementButton, _abTest);
     }
 
     public void OnSelectElement()

@@ -86,26 +86,7 @@ public sealed class StartSceneUICarSelect : Behaviour
     public void SetUnlockButton(bool isAvailable)
     {
         if (_abTest == null) return;
-        if (isAvailable)
-        {
-            On(_selectElementButton, true);
-            On(Unlock, false);
-            On(_lockedElementButton, false);
-        }
-        else if (Ads2023.IsInterstitialReady())
-        {
-            On(_selectElementButton, false);
-            On(Unlock, false);
-            _abTest.UpdateImage();
-            On(Unlock, true);
-            On(_lockedElementButton, false);
-        }
-        else
-        {
-            On(_selectElementButton, false);
-            On(Unlock, false);
-            On(_lockedElementButton, true);
-        }
+        ChoiceButtons.Show(isAvailable, _selectElementButton, _lockedElementButton, _abTest);
     }
 
     public void ShowPanel()

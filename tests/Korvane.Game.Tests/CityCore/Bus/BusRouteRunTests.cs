@@ -60,14 +60,7 @@ public class BusRouteRunTests
         File.WriteAllText(Path.Combine(dataDir, Config.FileName), "{\"" + ConfigKeys.ClockDate + "\": \"2025-03-10\", \"" + ConfigKeys.AdFill + "\": \"never\"}");
         var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture),
             "--app-id", BusDoorTests.BusId, "--data-dir", dataDir, "--report", report };
-        if (input != null) { args.Add("--input"); args.Add(input); }
-        Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
-        try
-        {
-            AppRunner.BeforeFrame = pilot.Frame;
-            Assert.Equal(0, AppRunner.Run(o));
-        }
-        finally { AppRunner.BeforeFrame = null; }
+        AppRun.Headless(args, input, pilot.Frame);
     }
 
     /// <summary>Works the menus, answers the phone and drives the bus by keys, writing down each key change.</summary>

@@ -75,14 +75,7 @@ public class CallCentreRideTests
     {
         var args = new List<string> { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture),
             "--data-dir", CityBoot.DriveAtOnce(dataDir), "--report", report, "--ride-mode", "v1" };
-        if (input != null) { args.Add("--input"); args.Add(input); }
-        Assert.True(AppOptions.TryParse(args.ToArray(), out var o, out var err), err);
-        try
-        {
-            AppRunner.BeforeFrame = pilot.Frame;
-            Assert.Equal(0, AppRunner.Run(o));
-        }
-        finally { AppRunner.BeforeFrame = null; }
+        AppRun.Headless(args, input, pilot.Frame);
     }
 
     /// <summary>Answers the phone and drives with W/S/A/D/Space along road routes, writing down each key change.</summary>
