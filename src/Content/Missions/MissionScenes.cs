@@ -161,7 +161,7 @@ public static class MissionScenes
         startPoint.transform.position = info.start;
         startPoint.transform.rotation = Quaternion.Euler(0f, info.startYaw, 0f);
         var fire = info.kind == MissionKind.fire;
-        var car = fire ? MissionFire.Truck() : PlayerCar();
+        var car = fire ? MissionFire.Truck() : MissionStopVehicles.Drives(info.kind) ? MissionStopVehicles.Build(info.kind) : PlayerCar();
         MissionVehicleParts.Build(car, info.kind == MissionKind.checkpoints, info.kind == MissionKind.ambulance);
         startPoint.AddComponent<StartPoint>().car = car;
 
@@ -324,18 +324,7 @@ public static class MissionScenes
         vc.power = 12000f;
         car.AddComponent<Car>();
         car.AddComponent<TractorLights>();
-        // The driver's door, hinged at its back edge; the taxi stop swings it open for the passenger.
-        var door = new GameObject("Door");
-        door.transform.SetParent(car.transform, false);
-        door.transform.localPosition = new Vector3(-0.93f, -0.3f, -0.35f);
-        door.transform.localEulerAngles = new Vector3(270f, 270f, 0f);
-        var frame = new GameObject("Door Frame");
-        frame.transform.SetParent(door.transform, false);
-        frame.transform.localRotation = Quaternion.Inverse(Quaternion.Euler(270f, 270f, 0f));
-        var panel = new GameObject("Door Panel");
-        panel.transform.SetParent(frame.transform, false);
-        panel.transform.localPosition = new Vector3(0f, 0f, 0.6f);
-        ContentMaterials.Decorate(panel, new Vector3(0.06f, 0.6f, 1.15f), new Color(0.95f, 0.7f, 0.1f));
+        MissionStopVehicles.Door(car, new Color(0.95f, 0.7f, 0.1f));
         var model = CarModel("PlayerModel", new Color(0.95f, 0.7f, 0.1f));
         model.transform.SetParent(car.transform, false);
         model.transform.localPosition = new Vector3(0f, -0.95f, 0f);

@@ -73,7 +73,9 @@ public static class MissionVehicleParts
     {
         var beacon = new GameObject("Beacon");
         beacon.transform.SetParent(car.transform, false);
-        beacon.transform.localPosition = new Vector3(0f, 0.75f, 0.2f);
+        // On the roof, whatever the body's height (0.75 over the framework car's middle).
+        var box = car.GetComponent<BoxCollider>();
+        beacon.transform.localPosition = new Vector3(0f, (box != null ? box.size.y * 0.5f : 0.6f) + 0.15f, 0.2f);
         GameObject Lamp(string name, float x, Color c)
         {
             var l = new GameObject(name);

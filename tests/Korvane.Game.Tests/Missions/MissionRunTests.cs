@@ -53,7 +53,7 @@ public class MissionRunTests
     [Theory]
     [InlineData(1, "ended", 3)]
     [InlineData(3, "ended", 3)]
-    [InlineData(2, "failed", 2)] // the route turns; straight on runs into the town wall
+    [InlineData(2, "running", 2)] // the route turns; straight on the van knocks into the town wall, which costs health, not the level
     public void HoldingTheThrottleDrivesTheRouteThroughItsStop(int level, string state, int routeIndex)
     {
         var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
@@ -66,6 +66,21 @@ public class MissionRunTests
         var stars = r.GetProperty("missionStars")[level].GetInt32();
         if (state == "ended") Assert.InRange(stars, 1, 3);
         else Assert.True(stars <= 0, "no stars for a failed level");
+    }
+
+    [Fact]
+    public void TheVanBacksOutOfItsStopTurnsIntoTheGoalRoadAndEndsWithStars()
+    {
+        var dir = Directory.CreateTempSubdirectory("korvane-missions-").FullName;
+        var script = Path.Combine(dir, "drive.txt");
+        // Up to the parcel stop at the corner, back up, then round the corner onto the goal road.
+        File.WriteAllText(script, "0.1 down W\n14 up W\n15.5 tap Space\n15.6 down W\n20 tap Space\n20.1 down A\n24.2 up A\n32 up W\n");
+        var r = Run(dir, "--headless --frames 2100 --scene MissionLevel --mission-level 2 --input " + script, out var rc);
+        Assert.Equal(0, rc);
+        Assert.Equal("ended", r.GetProperty("missionState").GetString());
+        Assert.Equal(3, r.GetProperty("missionRouteIndex").GetInt32());
+        Assert.InRange(r.GetProperty("missionStars")[2].GetInt32(), 1, 3);
+        Assert.Equal(0, r.GetProperty("missionStars")[3].GetInt32());
     }
 
     [Fact]

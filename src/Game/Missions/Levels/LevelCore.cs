@@ -78,6 +78,8 @@ public class LevelCore : LevelSettings
         playerWithoutCargo = player;
         var car = player != null ? player.GetComponentInChildren<Car>() : null;
         if (car != null && CHECKPOINT_POSITION == Vector3.zero) SetCheckPoint(car.transform.position, car.transform.eulerAngles);
+        // A car-controller vehicle starts from where it stands too.
+        if (car == null && player != null && CHECKPOINT_POSITION == Vector3.zero) SetCheckPoint(player.transform.position, player.transform.eulerAngles);
         if (metaObject != null) meta = metaObject.GetComponent<MetaPoint>();
         if (HUD != null)
         {
@@ -353,6 +355,7 @@ public class LevelCore : LevelSettings
             car.Resume();
             car.resetRingbody();
         }
+        vehicle.GetComponent<CarControllerInput>()?.ResetMotion();
         // A truck that failed after loading starts again with its load in the bed.
         Korvane.Game.Missions.Tasks.Conveyor.Reset();
     }
@@ -361,7 +364,9 @@ public class LevelCore : LevelSettings
     float StandHeight(GameObject vehicle)
     {
         var car = vehicle.GetComponentInChildren<Car>();
-        return car != null ? car.startPosition.y : vehicle.transform.position.y;
+        if (car != null) return car.startPosition.y;
+        var adapter = vehicle.GetComponent<CarControllerInput>();
+        return adapter != null ? adapter.startHeight : vehicle.transform.position.y;
     }
 
     public void HideFailedScreen()

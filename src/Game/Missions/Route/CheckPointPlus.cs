@@ -201,6 +201,8 @@ public class CheckPointPlus : Behaviour, ScriptedCommands.IList
         if (car == null) return;
         var drive = car.GetComponent<Korvane.Game.Missions.Vehicles.Car>();
         if (drive != null) drive.enabled = on;
+        var adapter = car.GetComponent<Korvane.Game.Missions.Vehicles.CarControllerInput>();
+        if (adapter != null) adapter.enabled = on;
         var controller = car.GetComponent<VehicleController>();
         if (controller != null) controller.enabled = on;
         var rb = car.GetComponent<Rigidbody>();

@@ -14,6 +14,8 @@ public class CarControllerInput : Behaviour
     public float powerFactor = 1f;
     public Vector3 savedVelocity;
     public Vector3 savedAngularVelocity;
+    /// <summary>Where the vehicle stood at the start; a checkpoint reset puts it back at this height.</summary>
+    public float startHeight;
 
     [NonCopied] VehicleController? _controller;
     [NonCopied] Rigidbody? _body;
@@ -35,9 +37,26 @@ public class CarControllerInput : Behaviour
     public override void Start()
     {
         powerFactor = PowerFactor(SettingsStore.GetInt("Car id", 0));
+        startHeight = transform.position.y;
         if (_controller == null) return;
         if (_basePower < 0f) _basePower = _controller.power;
         _controller.power = _basePower * powerFactor;
+    }
+
+    public override void Update()
+    {
+        // Backspace puts the vehicle back on its last checkpoint, as it does for the framework's car.
+        if (_frozen || !Input.GetKeyDown(KeyCode.Backspace) || LevelCore.INSTANCE == null || LevelCore.IsScreenDisplay()) return;
+        LevelCore.INSTANCE.StartCoroutine(LevelCore.INSTANCE.DelayResetPosition());
+    }
+
+    /// <summary>Stops the vehicle dead for a checkpoint reset; a paused body is let go first.</summary>
+    public void ResetMotion()
+    {
+        if (_frozen) { _frozen = false; if (_body != null) _body.isKinematic = _wasKinematic; }
+        _controller?.ResetState();
+        if (_body != null && !_body.isKinematic) { _body.velocity = Vector3.zero; _body.angularVelocity = Vector3.zero; }
+        savedVelocity = savedAngularVelocity = Vector3.zero;
     }
 
     public override void FixedUpdate()
