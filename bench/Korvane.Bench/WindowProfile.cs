@@ -12,8 +12,8 @@ namespace Korvane.Bench;
 /// alternating blocks. Processor time moves far less than wall time when the machine is shared.
 /// KORVANE_PROFILE_ITEMS=1 also prints what each camera takes in (items and triangles by material; KORVANE_PROFILE_ALL=1: every item) and the UI
 /// items; KORVANE_PROFILE_REG=1 the registered renderers by object path, culling time per camera and draw calls per mode;
-/// KORVANE_PROFILE_GROUPS="path;path" compares the frame with the renderers under each path switched off. Also the UI
-/// items; KORVANE_PROFILE_MODES=0,3 (list places) and KORVANE_PROFILE_ROUNDS pick the comparison.
+/// KORVANE_PROFILE_GROUPS="path;path" compares the frame with the renderers under each path switched off in turn;
+/// KORVANE_PROFILE_MODES=0,3 (list places) and KORVANE_PROFILE_ROUNDS pick the comparison.
 /// </summary>
 public static class WindowProfile
 {
