@@ -10,8 +10,10 @@ namespace Korvane.Bench;
 /// Where a TrafficBench frame goes in the window: the frame's median and its processor time (all threads,
 /// which is mostly the software rasteriser's, and the loop thread) with one part left out at a time, in
 /// alternating blocks. Processor time moves far less than wall time when the machine is shared.
-/// KORVANE_PROFILE_ITEMS=1 also prints what each camera takes in (items and triangles by material) and the UI
-/// items; KORVANE_PROFILE_MODES=0,3 (list places) and KORVANE_PROFILE_ROUNDS pick the comparison.
+/// KORVANE_PROFILE_ITEMS=1 also prints what each camera takes in (items and triangles by material; KORVANE_PROFILE_ALL=1: every item) and the UI
+/// items; KORVANE_PROFILE_REG=1 the registered renderers by object path, culling time per camera and draw calls per mode;
+/// KORVANE_PROFILE_GROUPS="path;path" compares the frame with the renderers under each path switched off in turn;
+/// KORVANE_PROFILE_MODES=0,3 (list places) and KORVANE_PROFILE_ROUNDS pick the comparison.
 /// </summary>
 public static class WindowProfile
 {
@@ -73,7 +75,7 @@ public static class WindowProfile
                     for (var i = 0; i < cr.opaqueCount; i++)
                     {
                         var it = cr.opaque[i];
-                        if (it.mesh.tris.Length < 90) continue;
+                        if (it.mesh.tris.Length < (Environment.GetEnvironmentVariable("KORVANE_PROFILE_ALL") == "1" ? 0 : 90)) continue;
                         it.renderer.GetSphere(out var c, out var rad);
                         sb.AppendLine("      " + (it.mesh.tris.Length / 3) + " tris " + it.material.name + " " + TPath(it.renderer.transform) + " mesh " + it.mesh.name + " dist " + MathF.Sqrt(it.sortKey).ToString("F0") + " r " + rad.ToString("F0") + " verts " + it.mesh.vertexCount);
                     }
@@ -92,6 +94,31 @@ public static class WindowProfile
                     src[key] = (v.n + 1, v.tris + r.drawMesh.tris.Length / 3, MathF.Max(v.size, MathF.Max(b.x, MathF.Max(b.y, b.z))));
                 }
                 foreach (var kv in src.OrderByDescending(k => k.Value.tris).Take(40)) sb.AppendLine("  src " + kv.Value.n + " x, " + kv.Value.tris + " tris, max size " + kv.Value.size.ToString("F1") + "  " + kv.Key);
+            }
+            if (Environment.GetEnvironmentVariable("KORVANE_PROFILE_REG") == "1")
+            {
+                var rl2 = RenderRegistry.meshRenderers;
+                var per = new Dictionary<string, int>();
+                var unb = 0;
+                for (var i = 0; i < rl2.Count; i++)
+                {
+                    var r = rl2[i];
+                    if (r.batched) continue;
+                    unb++;
+                    var key = System.Text.RegularExpressions.Regex.Replace(TPath(r.transform), "[0-9]+", "#");
+                    var parts = key.Split('/');
+                    key = string.Join("/", parts.Take(3));
+                    per.TryGetValue(key, out var n); per[key] = n + 1;
+                }
+                sb.AppendLine("registered " + rl2.Count + " unbatched " + unb);
+                foreach (var kv in per.OrderByDescending(k => k.Value).Take(40)) sb.AppendLine("  reg " + kv.Value + " " + kv.Key);
+                var cams2 = Enumerable.Range(0, RenderRegistry.cameras.Count).Select(i => RenderRegistry.cameras[i]).ToArray();
+                foreach (var c2 in cams2)
+                {
+                    var swc = Stopwatch.StartNew();
+                    for (var k = 0; k < 200; k++) Culling.Cull(c2, cr);
+                    sb.AppendLine("cull " + c2.name + " " + (swc.Elapsed.TotalMilliseconds / 200).ToString("F3") + " ms");
+                }
             }
             Korvane.Engine.UI.UiSystem.Collect();
             var ui = Korvane.Engine.UI.UiSystem.Items;
@@ -125,6 +152,31 @@ public static class WindowProfile
                 ("no UI", () => probe.skipUi = true, () => probe.skipUi = false),
                 ("no GUI", () => probe.skipGui = true, () => probe.skipGui = false),
             };
+            if (Environment.GetEnvironmentVariable("KORVANE_PROFILE_REG") == "1")
+                foreach (var md in modes)
+                {
+                    md.on();
+                    loop.Step(1f / 60f); loop.Step(1f / 60f);
+                    Console.WriteLine("draws " + md.name + ": " + probe.DrawCalls);
+                    md.off();
+                }
+            var groups = Environment.GetEnvironmentVariable("KORVANE_PROFILE_GROUPS");
+            if (!string.IsNullOrEmpty(groups))
+            {
+                var extra = new List<(string, Action, Action)>();
+                foreach (var gname in groups.Split(';'))
+                {
+                    var rs = new List<MeshRenderer>();
+                    for (var i = 0; i < RenderRegistry.meshRenderers.Count; i++)
+                    {
+                        var r = RenderRegistry.meshRenderers[i];
+                        if (TPath(r.transform).StartsWith(gname, StringComparison.Ordinal)) rs.Add(r);
+                    }
+                    Console.WriteLine("group " + gname + ": " + rs.Count + " renderers");
+                    extra.Add(("no " + gname, () => { foreach (var r in rs) r.enabled = false; }, () => { foreach (var r in rs) r.enabled = true; }));
+                }
+                modes = modes.Take(1).Concat(extra).ToArray();
+            }
             var pick = Environment.GetEnvironmentVariable("KORVANE_PROFILE_MODES");
             if (!string.IsNullOrEmpty(pick)) modes = pick.Split(',').Select(int.Parse).Select(i => modes[i]).ToArray();
             var rounds = int.TryParse(Environment.GetEnvironmentVariable("KORVANE_PROFILE_ROUNDS"), out var rr0) ? rr0 : 25;

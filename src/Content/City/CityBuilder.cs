@@ -17,6 +17,8 @@ public static partial class CityBuilder
 
     /// <summary>Side of the merged chunks of the city's static scenery, in metres.</summary>
     public const float CityChunkSize = 100f;
+    /// <summary>Height up to which down-facing static faces are dropped when the city is merged (slab bottoms sit at 0).</summary>
+    const float GroundUndersides = 0.01f;
 
     public static CityInfo Build() => Build(CityMap.LoadEmbedded());
 
@@ -43,10 +45,11 @@ public static partial class CityBuilder
         var previousCell = StaticBatching.cellSize;
         try
         {
+            // Every camera stays above the ground: the undersides of what stands on it are never seen.
             StaticBatching.cellSize = CityChunkSize;
-            StaticBatching.Combine(statics);
+            StaticBatching.Combine(statics, GroundUndersides);
             StaticBatching.cellSize = 60f;
-            StaticBatching.Combine(props);
+            StaticBatching.Combine(props, GroundUndersides);
         }
         finally
         {

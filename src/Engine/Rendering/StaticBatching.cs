@@ -13,8 +13,12 @@ public static class StaticBatching
     /// <summary>Side of the square grid cells (metres, XZ) that chunks are cut into.</summary>
     public static float cellSize { get; set; } = 100f;
 
-    /// <summary>Returns the number of merged meshes made.</summary>
-    public static int Combine(GameObject root)
+    /// <summary>
+    /// Returns the number of merged meshes made. Triangles that face straight down and lie at or below
+    /// <paramref name="groundHeight"/> (the undersides of slabs and boxes standing on the ground) are left out:
+    /// cameras stay above the ground, where such a triangle only ever shows its culled back.
+    /// </summary>
+    public static int Combine(GameObject root, float groundHeight = float.NegativeInfinity)
     {
         if (!root) { Log.Error("StaticBatching.Combine: no root"); return 0; }
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
@@ -64,7 +68,7 @@ public static class StaticBatching
                     Emit(root, key, list[0].renderer, chunk, made++);
                     chunk.Reset();
                 }
-                chunk.Add(mesh, m, part.cells, part.cell);
+                chunk.Add(mesh, m, part.cells, part.cell, r.drawMaterial!.doubleSided ? null : Undersides(mesh, r.transform.localToWorldMatrix, groundHeight));
                 r.batched = true;
             }
             if (chunk.vertexCount > 0) Emit(root, key, list[0].renderer, chunk, made++);
@@ -101,6 +105,30 @@ public static class StaticBatching
             cells[t] = CellKey(CellOf(c.x, cell), CellOf(c.z, cell));
         }
         return cells;
+    }
+
+    /// <summary>Which triangles face straight down at or below the ground in world space; null when none does.</summary>
+    internal static bool[]? Undersides(Mesh mesh, Matrix4x4 localToWorld, float groundHeight)
+    {
+        if (float.IsNegativeInfinity(groundHeight)) return null;
+        var tris = mesh.tris;
+        var verts = mesh.verts;
+        bool[]? hidden = null;
+        for (var t = 0; t < tris.Length / 3; t++)
+        {
+            var a = localToWorld.MultiplyPoint3x4(verts[tris[t * 3]]);
+            var b = localToWorld.MultiplyPoint3x4(verts[tris[t * 3 + 1]]);
+            var c = localToWorld.MultiplyPoint3x4(verts[tris[t * 3 + 2]]);
+            if (a.y > groundHeight || b.y > groundHeight || c.y > groundHeight) continue;
+            // Left-handed: the front side is where Cross(b - a, c - a) points, flipped with a mirroring matrix.
+            var n = Vector3.Cross(b - a, c - a);
+            if (localToWorld.determinant < 0f) n = -n;
+            var len = n.magnitude;
+            if (len <= 1e-12f || n.y > -0.999f * len) continue;
+            hidden ??= new bool[tris.Length / 3];
+            hidden[t] = true;
+        }
+        return hidden;
     }
 
     static void Emit(GameObject root, (Material mat, int layer, int cx, int cz, float detail) key, MeshRenderer first, ChunkBuilder chunk, int index)
@@ -148,22 +176,23 @@ public static class StaticBatching
         }
 
         /// <summary>Marks in the remap table the vertices of the chosen triangles (-2), the rest -1.</summary>
-        void Mark(Mesh mesh, long[] cells, long cell, out int need)
+        void Mark(Mesh mesh, long[]? cells, long cell, out int need, bool[]? skip = null)
         {
             var n = mesh.verts.Length;
             if (_remap.Length < n) _remap = new int[n];
             Array.Fill(_remap, -1, 0, n);
             need = 0;
             var tris = mesh.tris;
-            for (var t = 0; t < cells.Length; t++)
+            for (var t = 0; t < tris.Length / 3; t++)
             {
-                if (cells[t] != cell) continue;
+                if (cells is not null && cells[t] != cell) continue;
+                if (skip is not null && skip[t]) continue;
                 for (var k = 0; k < 3; k++)
                     if (_remap[tris[t * 3 + k]] == -1) { _remap[tris[t * 3 + k]] = -2; need++; }
             }
         }
 
-        public void Add(Mesh mesh, Matrix4x4 m, long[]? cells = null, long cell = 0)
+        public void Add(Mesh mesh, Matrix4x4 m, long[]? cells = null, long cell = 0, bool[]? skip = null)
         {
             var normalM = m.inverse.transpose;
             var flip = m.determinant < 0f;
@@ -178,10 +207,11 @@ public static class StaticBatching
                 for (var i = 0; i < _v.Count; i++) _c.Add(new Color32(255, 255, 255, 255));
                 _anyColors = true;
             }
-            if (cells is not null) Mark(mesh, cells, cell, out _);
+            var filtered = cells is not null || skip is not null;
+            if (filtered) Mark(mesh, cells, cell, out _, skip);
             for (var i = 0; i < n; i++)
             {
-                if (cells is not null)
+                if (filtered)
                 {
                     if (_remap[i] != -2) continue;
                     _remap[i] = _v.Count;
@@ -195,10 +225,11 @@ public static class StaticBatching
             for (var i = 0; i + 2 < tris.Length; i += 3)
             {
                 int a, b, c;
-                if (cells is null) { a = baseIndex + tris[i]; b = baseIndex + tris[i + 1]; c = baseIndex + tris[i + 2]; }
+                if (!filtered) { a = baseIndex + tris[i]; b = baseIndex + tris[i + 1]; c = baseIndex + tris[i + 2]; }
                 else
                 {
-                    if (cells[i / 3] != cell) continue;
+                    if (cells is not null && cells[i / 3] != cell) continue;
+                    if (skip is not null && skip[i / 3]) continue;
                     a = _remap[tris[i]]; b = _remap[tris[i + 1]]; c = _remap[tris[i + 2]];
                 }
                 _tri.Add(a);

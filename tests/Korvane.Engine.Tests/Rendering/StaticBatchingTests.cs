@@ -113,4 +113,28 @@ public class StaticBatchingTests
         Assert.Equal(e.y, a.y, 3);
         Assert.Equal(e.z, a.z, 3);
     }
+
+    [Theory]
+    // Box centre height, double-sided material: triangles and vertices left in the merged mesh.
+    [InlineData(0.5f, false, 10, 20)] // standing on the ground: its underside goes
+    [InlineData(1.5f, false, 12, 24)] // raised: the underside can be seen from below the box
+    [InlineData(0.5f, true, 12, 24)]  // a double-sided face is drawn from both sides
+    public void UndersidesOnTheGroundAreLeftOutOfTheMergedMesh(float y, bool doubleSided, int tris, int verts)
+    {
+        var h = new Harness();
+        var root = new GameObject("City");
+        var mat = new Material("Grey") { doubleSided = doubleSided };
+        var box = StaticBox(root.transform, new Vector3(3f, y, 4f), mat);
+        box.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+        Assert.Equal(1, StaticBatching.Combine(root, groundHeight: 0.01f));
+        var mesh = Batches(root)[0].GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(tris, mesh.tris.Length / 3);
+        Assert.Equal(verts, mesh.vertexCount);
+        // What is left is the box's other faces: nothing of it faces down.
+        var v = mesh.verts;
+        for (var t = 0; t < mesh.tris.Length; t += 3)
+            if (!doubleSided && y < 1f)
+                Assert.True(Vector3.Cross(v[mesh.tris[t + 1]] - v[mesh.tris[t]], v[mesh.tris[t + 2]] - v[mesh.tris[t]]).y > -0.5f);
+        h.Frames(1);
+    }
 }
