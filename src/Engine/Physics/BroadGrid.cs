@@ -100,14 +100,18 @@ internal sealed class BroadGrid
         list.RemoveAt(list.Count - 1);
     }
 
-    /// <summary>Adds each collider whose cells meet the box once (per stamp) to results, big ones included.</summary>
-    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> results)
+    /// <summary>
+    /// Adds each collider whose cells meet the box once (per stamp) to results, big ones included,
+    /// leaving out those on layers outside <paramref name="layers"/> (large trigger volumes on
+    /// layers that touch nothing would otherwise come up for every moving collider).
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> results, uint layers = uint.MaxValue)
     {
         if (_denseStale) RebuildDense();
         for (var i = 0; i < big.Count; i++)
         {
             var c = big[i];
-            if (c.queryStamp == stamp) continue;
+            if (c.queryStamp == stamp || (layers & (1u << c.gameObject.layer)) == 0) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }
@@ -117,7 +121,7 @@ internal sealed class BroadGrid
         var z1 = Math.Min(Cell(max.z), maxZ);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                AddCell(x, z, stamp, results);
+                AddCell(x, z, stamp, results, layers);
     }
 
     /// <summary>Every collider of one cell, without de-duplication (the caller stamps).</summary>
@@ -127,14 +131,14 @@ internal sealed class BroadGrid
         if (Find(x, z) is { } list) results.AddRange(list);
     }
 
-    public void AddCell(int x, int z, int stamp, List<Collider> results)
+    public void AddCell(int x, int z, int stamp, List<Collider> results, uint layers = uint.MaxValue)
     {
         var list = Find(x, z);
         if (list is null) return;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.queryStamp == stamp) continue;
+            if (c.queryStamp == stamp || (layers & (1u << c.gameObject.layer)) == 0) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }

@@ -373,7 +373,7 @@ internal static class PhysicsWorld
             var stamp = NextStamp();
             a.queryStamp = stamp;
             Candidates.Clear();
-            Grid.Query(a.shape.min - new Vector3(ContactMargin, 0, ContactMargin), a.shape.max + new Vector3(ContactMargin, 0, ContactMargin), stamp, Candidates);
+            Grid.Query(a.shape.min - new Vector3(ContactMargin, 0, ContactMargin), a.shape.max + new Vector3(ContactMargin, 0, ContactMargin), stamp, Candidates, ~IgnoreMatrix[a.gameObject.layer]);
             for (var k = 0; k < Candidates.Count; k++) Consider(a, Candidates[k], step);
         }
 

@@ -142,6 +142,36 @@ public class TriggerTests
         Assert.False(Korvane.Engine.Physics.Physics.GetIgnoreLayerCollision(8, 9));
     }
 
+    [Theory]
+    [InlineData(4f)]   // in the grid's cells
+    [InlineData(400f)] // kept in the grid's list of large volumes
+    public void ZoneOnAnIgnoredLayerWakesOnceItsLayerMeetsTheCar(float size)
+    {
+        var h = new Harness();
+        Korvane.Engine.Physics.Physics.IgnoreLayerCollision(8, 9, true);
+        try
+        {
+            var zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(size, 2, size), trigger: true);
+            zone.layer = 9;
+            var zoneLog = zone.AddComponent<ContactLog>();
+            var car = Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4), body: true, kinematic: true);
+            car.layer = 8;
+            for (var i = 0; i < 10; i++)
+            {
+                car.transform.position = new Vector3(0, 1, i * 0.1f);
+                h.Frames(1);
+            }
+            Assert.Empty(zoneLog.calls);
+
+            // The layer is read when pairs are looked for, not when the zone went into the grid.
+            zone.layer = 0;
+            car.transform.position = new Vector3(0, 1, 1.5f);
+            h.Frames(1);
+            Assert.Equal(new[] { "TriggerEnter:Car" }, zoneLog.calls);
+        }
+        finally { Korvane.Engine.Physics.Physics.IgnoreLayerCollision(8, 9, false); }
+    }
+
     sealed class Thrower : Behaviour
     {
         public override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
