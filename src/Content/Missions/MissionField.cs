@@ -8,8 +8,8 @@ using Korvane.Game.Missions.Vehicles;
 namespace Korvane.Content;
 
 /// <summary>
-/// The field hospital of the ambulance level: a tent by the patient stop and a rescue helicopter by the
-/// hospital (both shown by the route at its start), soldiers on the verges and mines on the road's side.
+/// The field hospital of the ambulance level: a tent and a rescue helicopter by the patient stop
+/// (both shown by the route at its start), clear of the houses; soldiers on the verges and mines on the road's side.
 /// </summary>
 public static class MissionField
 {
@@ -19,8 +19,8 @@ public static class MissionField
     /// <summary>Soldiers on the pavements, facing the road.</summary>
     public static readonly Vector3[] Soldiers = { new(46f, 0f, -64.2f), new(43.5f, 0f, -64.6f), new(-18f, 0f, -75.6f) };
 
-    public static readonly Vector3 TentAt = new(30f, 0f, -84f);
-    public static readonly Vector3 HelicopterAt = new(-24f, 0f, -86f);
+    public static readonly Vector3 TentAt = new(37f, 0f, -83f);
+    public static readonly Vector3 HelicopterAt = new(18f, 0f, -55f);
 
     static readonly Color Olive = new(0.36f, 0.42f, 0.24f);
     static readonly Color DarkOlive = new(0.26f, 0.3f, 0.17f);
@@ -118,13 +118,14 @@ public static class MissionField
         box.center = new Vector3(0f, 0.8f, 0f);
         box.isTrigger = true;
         // A warning sign on the verge beside it.
+        var outward = at.z < -70f ? -2.4f : 2.4f;
         var sign = new GameObject("Mine Sign") { isStatic = true };
         sign.transform.SetParent(mine.transform, false);
-        sign.transform.localPosition = new Vector3(1.4f, 0.9f, 0f);
+        sign.transform.localPosition = new Vector3(0f, 0.9f, outward);
         ContentMaterials.Decorate(sign, new Vector3(0.08f, 1.8f, 0.08f), new Color(0.4f, 0.3f, 0.2f));
         var plate = new GameObject("Mine Plate") { isStatic = true };
         plate.transform.SetParent(mine.transform, false);
-        plate.transform.localPosition = new Vector3(1.4f, 1.75f, 0f);
+        plate.transform.localPosition = new Vector3(0f, 1.75f, outward);
         ContentMaterials.Decorate(plate, new Vector3(0.6f, 0.45f, 0.6f), new Color(0.85f, 0.1f, 0.1f));
     }
 
