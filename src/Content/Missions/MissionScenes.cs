@@ -189,6 +189,7 @@ public static class MissionScenes
         if (fire) MissionFire.Groups(hud, out controls);
         DrivingHud(hud, controls, atlas, followers);
         MissionStops.Build(index, car, hud, compass);
+        if (info.kind == MissionKind.ambulance) MissionField.Build(index, compass);
         if (info.kind == MissionKind.conveyor)
         {
             MissionConveyor.Build(info, car, hud);
