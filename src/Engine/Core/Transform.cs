@@ -19,6 +19,11 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform's world pose; renderers and physics compare it.</summary>
     internal int version;
 
+    /// <summary>Registered colliders on this object; physics hears of every pose change through them.</summary>
+    internal List<Physics.Collider>? physicsColliders;
+    /// <summary>Already in the physics list of moved transforms for the next step.</summary>
+    internal bool physicsQueued;
+
     /// <summary>Set whenever the pose changes; the game may clear it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -309,6 +314,7 @@ public class Transform : Component
     {
         hasChanged = true;
         version++;
+        if (physicsColliders != null && !physicsQueued) Physics.PhysicsWorld.QueueMoved(this);
         if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
         MarkChildrenDirty();
@@ -321,6 +327,7 @@ public class Transform : Component
             var c = children[i];
             c.hasChanged = true;
             c.version++;
+            if (c.physicsColliders != null && !c.physicsQueued) Physics.PhysicsWorld.QueueMoved(c);
             c._dirty = true;
             c.MarkChildrenDirty();
         }

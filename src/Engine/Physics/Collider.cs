@@ -26,6 +26,7 @@ public abstract class Collider : Component
     [NonCopied] internal bool everMoved;
     [NonCopied] internal int activeStep = -1;
     [NonCopied] internal int queryStamp;
+    [NonCopied] internal int scanStamp = -1;
     [NonCopied] internal int staticIndex = -1;
     [NonCopied] internal readonly List<ContactPair> pairs = new();
     // Broad-phase cell range (inclusive) or inBig for colliders that cover many cells.

@@ -3,7 +3,7 @@ namespace Korvane.Engine.Physics;
 /// <summary>
 /// The simulation: registries of colliders, bodies, wheels and joints, the grid broad phase,
 /// contact generation, the impulse solver and the contact callbacks. One step per fixed step.
-/// Colliders that do not move cost one version compare per step and no contact work.
+/// Colliders that do not move cost nothing per step: moved transforms and changed shapes report themselves.
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -23,6 +23,9 @@ internal static class PhysicsWorld
     static readonly List<ContactPair> PairList = new();
     static readonly List<Collider> Active = new();
     static readonly List<Collider> Candidates = new();
+    static readonly List<Transform> MovedTransforms = new();
+    static readonly List<Collider> ShapeChanged = new();
+    static readonly List<Collider> Scan = new();
     static readonly List<ContactPair> Solving = new();
     static readonly List<HingeJoint> SolvingJoints = new();
     static readonly List<(ContactPair pair, EventKind kind)> Events = new();
@@ -88,6 +91,7 @@ internal static class PhysicsWorld
         c.everMoved = false;
         c.tf = c.transform;
         c.parentSeen = c.tf.parent;
+        c.scanStamp = -1;
         Bind(c, FindBody(c));
         if (c is WheelCollider wc)
         {
@@ -95,6 +99,7 @@ internal static class PhysicsWorld
             return;
         }
         Colliders.Add(c);
+        (c.tf.physicsColliders ??= new List<Collider>(1)).Add(c);
         RefreshShape(c);
         MarkActive(c);
     }
@@ -111,6 +116,11 @@ internal static class PhysicsWorld
         }
         Grid.Remove(c);
         Colliders.Remove(c);
+        if (c.tf.physicsColliders is { } list)
+        {
+            list.Remove(c);
+            if (list.Count == 0) c.tf.physicsColliders = null;
+        }
         Active.Remove(c);
         c.activeStep = -1;
         EndPairsOf(c);
@@ -191,7 +201,54 @@ internal static class PhysicsWorld
         }
     }
 
-    internal static void OnShapeChanged(Collider c) => c.shapeDirty = true;
+    internal static void OnShapeChanged(Collider c)
+    {
+        c.shapeDirty = true;
+        ShapeChanged.Add(c);
+    }
+
+    /// <summary>A transform with colliders changed its pose: they are looked at in the next step.</summary>
+    internal static void QueueMoved(Transform t)
+    {
+        t.physicsQueued = true;
+        MovedTransforms.Add(t);
+    }
+
+    static void AddToScan(Collider c, int step)
+    {
+        if (c.scanStamp == step || !c.registered || c.IsWheel) return;
+        c.scanStamp = step;
+        Scan.Add(c);
+    }
+
+    /// <summary>
+    /// The colliders that may have moved or sit on an awake dynamic body, in registration order
+    /// (the order of the full list, so pairs and events come out as a scan of every collider would give them).
+    /// </summary>
+    static void CollectScan(int step)
+    {
+        Scan.Clear();
+        for (var i = 0; i < MovedTransforms.Count; i++)
+        {
+            var t = MovedTransforms[i];
+            t.physicsQueued = false;
+            if (t.physicsColliders is not { } list) continue;
+            for (var k = 0; k < list.Count; k++) AddToScan(list[k], step);
+        }
+        MovedTransforms.Clear();
+        for (var i = 0; i < ShapeChanged.Count; i++) AddToScan(ShapeChanged[i], step);
+        ShapeChanged.Clear();
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (!rb.IsDynamic || rb.sleeping) continue;
+            var list = rb.colliders;
+            for (var k = 0; k < list.Count; k++) AddToScan(list[k], step);
+        }
+        if (Scan.Count > 1) Scan.Sort(ById);
+    }
+
+    static readonly Comparison<Collider> ById = static (a, b) => a.id.CompareTo(b.id);
 
     internal static void OnTriggerFlagChanged(Collider c)
     {
@@ -344,9 +401,10 @@ internal static class PhysicsWorld
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].Simulate(dt);
 
         // Colliders that moved, changed or are new are looked at this step; the rest keep their pairs.
-        for (var i = 0; i < Colliders.Count; i++)
+        CollectScan(step);
+        for (var i = 0; i < Scan.Count; i++)
         {
-            var c = Colliders[i];
+            var c = Scan[i];
             var tr = c.tf;
             var moved = tr.version != c.seenVersion || c.shapeDirty;
             if (moved && !ReferenceEquals(tr.parent, c.parentSeen))
@@ -1023,7 +1081,7 @@ internal static class PhysicsWorld
     {
         Grid.Clear();
         Grid.cellSize = 8f;
-        foreach (var c in Colliders) { c.registered = false; c.pairs.Clear(); c.inGrid = false; }
+        foreach (var c in Colliders) { c.registered = false; c.pairs.Clear(); c.inGrid = false; c.tf.physicsColliders = null; }
         foreach (var w in Wheels) w.registered = false;
         foreach (var b in Bodies) b.index = -1;
         Colliders.Clear();
@@ -1034,6 +1092,10 @@ internal static class PhysicsWorld
         PairList.Clear();
         Active.Clear();
         Candidates.Clear();
+        foreach (var t in MovedTransforms) t.physicsQueued = false;
+        MovedTransforms.Clear();
+        ShapeChanged.Clear();
+        Scan.Clear();
         Solving.Clear();
         SolvingJoints.Clear();
         Events.Clear();
