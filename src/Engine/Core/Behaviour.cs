@@ -22,11 +22,16 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value) World.activationEpoch++;
             World.OnBehaviourEnabledChanged(this);
         }
     }
 
-    internal void SetEnabledRaw(bool value) => _enabled = value;
+    internal void SetEnabledRaw(bool value)
+    {
+        _enabled = value;
+        if (value) World.activationEpoch++;
+    }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject != null && gameObject.activeInHierarchy;

@@ -25,6 +25,7 @@ public sealed class GameObject : EngineObject
         _transform.Attach(this, World.NextOrder());
         World.Register(this);
         activeInHierarchyCached = true;
+        World.activationEpoch++;
     }
 
     public GameObject(string name, params Type[] componentTypes) : this(name)

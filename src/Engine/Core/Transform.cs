@@ -178,10 +178,18 @@ public class Transform : Component
         World.RefreshActive(gameObject);
     }
 
+    /// <summary>Same result as setting position, then rotation, with one pass over the children.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        this.position = position;
-        this.rotation = rotation;
+        if (!IsFinite(position)) Log.Error("Non-finite position ignored on " + name);
+        else
+        {
+            var local = _parent == null ? position : _parent.InverseTransformPoint(position);
+            if (!IsFinite(local)) Log.Error("Non-finite local position ignored on " + name);
+            else _localPosition = local;
+        }
+        _localRotation = Normalize(_parent == null ? rotation : Quaternion.Inverse(_parent.rotation) * rotation);
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)

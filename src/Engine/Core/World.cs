@@ -18,6 +18,12 @@ internal static class World
     internal static readonly BehaviourList PauseQuitList = new();
     static readonly List<Behaviour> PendingStart = new();
 
+    /// <summary>Bumped whenever a behaviour may have become active and enabled (an object or a behaviour switched on).</summary>
+    internal static int activationEpoch;
+    // After a pass, every entry below this count was inactive at this epoch: with nothing switched on since, they still are.
+    static int _startsCheckedCount;
+    static int _startsCheckedEpoch = -1;
+
     static readonly List<(EngineObject obj, double due)> DelayedDestroys = new();
     static readonly List<EngineObject> FrameDestroys = new();
 
@@ -136,6 +142,7 @@ internal static class World
         var now = parentActive && go.activeSelf;
         var was = go.activeInHierarchyCached;
         go.activeInHierarchyCached = now;
+        if (now) activationEpoch++;
         if (now != was && !go.isTemplate && !go.destroyed)
         {
             if (now)
@@ -167,17 +174,29 @@ internal static class World
     internal static void RunPendingStarts()
     {
         if (PendingStart.Count == 0) return;
+        var epoch = activationEpoch;
+        var from = 0;
+        if (epoch == _startsCheckedEpoch)
+        {
+            if (PendingStart.Count == _startsCheckedCount) return;
+            from = _startsCheckedCount;
+        }
+        var cleared = false;
         // Index loop: a Start may create components whose Start also runs in this pass.
-        for (var i = 0; i < PendingStart.Count; i++)
+        for (var i = from; i < PendingStart.Count; i++)
         {
             var b = PendingStart[i];
-            if (b.destroyed || b.started) { PendingStart[i] = null!; continue; }
+            if (b.destroyed || b.started) { PendingStart[i] = null!; cleared = true; continue; }
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
             PendingStart[i] = null!;
+            cleared = true;
             if ((b.callbacks & CallbackMask.Start) != 0) Call(b, "Start", static x => x.Start());
         }
-        PendingStart.RemoveAll(static x => x is null);
+        if (cleared) PendingStart.RemoveAll(static x => x is null);
+        // Something switched on during the pass (a Start did it) leaves the epoch changed: the next pass looks at all.
+        _startsCheckedEpoch = epoch;
+        _startsCheckedCount = PendingStart.Count;
     }
 
     internal static void Call(Behaviour b, string what, Action<Behaviour> callback)
@@ -415,6 +434,9 @@ internal static class World
         GuiList.Clear();
         PauseQuitList.Clear();
         PendingStart.Clear();
+        activationEpoch = 0;
+        _startsCheckedCount = 0;
+        _startsCheckedEpoch = -1;
         DelayedDestroys.Clear();
         FrameDestroys.Clear();
     }

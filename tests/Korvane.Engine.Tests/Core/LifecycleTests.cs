@@ -195,4 +195,49 @@ public class LifecycleTests
         Assert.Equal(0, dead.updates);
         Assert.Equal(1, alive.updates);
     }
+
+    sealed class Switcher : Behaviour
+    {
+        public Action? onStart;
+        public override void Start() => onStart?.Invoke();
+    }
+
+    public enum SwitchOn { Object, Parent, Component, ObjectFromAnotherStart, ComponentFromAnotherStart }
+
+    [Theory]
+    [InlineData(SwitchOn.Object)]
+    [InlineData(SwitchOn.Parent)]
+    [InlineData(SwitchOn.Component)]
+    [InlineData(SwitchOn.ObjectFromAnotherStart)]
+    [InlineData(SwitchOn.ComponentFromAnotherStart)]
+    public void AwokenBehaviourLeftWaitingForStartStartsOnceSwitchedOnHoweverLongItWaited(SwitchOn how)
+    {
+        Calls.Clear();
+        var h = new Harness();
+        var parent = new GameObject("parent");
+        var go = new GameObject("waiting");
+        go.transform.SetParent(parent.transform);
+        var p = go.AddComponent<Probe>();
+        p.id = "w";
+        var viaComponent = how is SwitchOn.Component or SwitchOn.ComponentFromAnotherStart;
+        if (viaComponent) p.enabled = false;
+        else if (how == SwitchOn.Parent) parent.SetActive(false);
+        else go.SetActive(false);
+        h.Frames(30);
+        Assert.DoesNotContain("w.Start", Calls);
+        Action on = () =>
+        {
+            if (viaComponent) p.enabled = true;
+            else if (how == SwitchOn.Parent) parent.SetActive(true);
+            else go.SetActive(true);
+        };
+        if (how is SwitchOn.ObjectFromAnotherStart or SwitchOn.ComponentFromAnotherStart)
+            new GameObject("switcher").AddComponent<Switcher>().onStart = on;
+        else on();
+        h.Frames(2);
+        var start = Calls.IndexOf("w.Start");
+        Assert.True(start >= 0, string.Join(", ", Calls));
+        Assert.Equal(1, Calls.Count(c => c == "w.Start"));
+        Assert.True(Calls.IndexOf("w.Update") > start);
+    }
 }

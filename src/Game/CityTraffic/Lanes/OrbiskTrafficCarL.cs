@@ -103,12 +103,12 @@ public sealed class OrbiskTrafficCarL : Behaviour
             var front = frontAxis.position;
             var dir = front - backAxis.position;
             targetPositon = front;
-            carBody.transform.position = front;
             if (dir.sqrMagnitude >= 1e-10f)
             {
                 targetRotation = Quaternion.LookRotation(dir, transform.up);
-                carBody.transform.rotation = targetRotation;
+                carBody.transform.SetPositionAndRotation(front, targetRotation);
             }
+            else carBody.transform.position = front;
         }
         destroyDelay++;
     }
