@@ -12,6 +12,8 @@ public class Transform : Component
     internal readonly List<Transform> children = new();
 
     bool _dirty = true;
+    // World rotation alone can be brought up to date without the matrices (spinning wheels ask for nothing else).
+    bool _rotationDirty = true;
     Vector3 _position;
     Quaternion _rotation = Quaternion.identity;
     Matrix4x4 _localToWorld = Matrix4x4.identity;
@@ -96,7 +98,7 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return _rotation; }
+        get { RefreshRotation(); return _rotation; }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -323,8 +325,8 @@ public class Transform : Component
         hasChanged = true;
         version++;
         if (physicsColliders != null && !physicsQueued) Physics.PhysicsWorld.QueueMoved(this);
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
+        _rotationDirty = true;
         MarkChildrenDirty();
     }
 
@@ -337,6 +339,7 @@ public class Transform : Component
             c.version++;
             if (c.physicsColliders != null && !c.physicsQueued) Physics.PhysicsWorld.QueueMoved(c);
             c._dirty = true;
+            c._rotationDirty = true;
             c.MarkChildrenDirty();
         }
     }
@@ -358,6 +361,20 @@ public class Transform : Component
             _localToWorld = pm * Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
         }
         _dirty = false;
+        _rotationDirty = false;
+    }
+
+    /// <summary>The world rotation by the same steps as <see cref="Refresh"/>, leaving position and matrix for later.</summary>
+    void RefreshRotation()
+    {
+        if (!_rotationDirty) return;
+        if (_parent == null) _rotation = _localRotation;
+        else
+        {
+            _parent.RefreshRotation();
+            _rotation = Normalize(_parent._rotation * _localRotation);
+        }
+        _rotationDirty = false;
     }
 
     static Quaternion Normalize(Quaternion q)
