@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvane.Engine;
 
 /// <summary>A named node of a scene with a transform and components.</summary>
@@ -104,9 +106,25 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         var list = components;
+        if (ExactType<T>.Only)
+        {
+            // A sealed type matches its own type alone: a type compare instead of a cast test per component.
+            var type = typeof(T);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (ReferenceEquals(c.GetType(), type) && !c.destroyed) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
         for (var i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].destroyed) return t;
         return null;
+    }
+
+    static class ExactType<T>
+    {
+        public static readonly bool Only = typeof(T).IsSealed && !typeof(T).IsInterface;
     }
 
     public Component? GetComponent(Type type)
