@@ -13,7 +13,6 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enableNotified;
-    internal CallbackMask callbacks;
 
     public bool enabled
     {

@@ -16,8 +16,10 @@ internal sealed class BehaviourList
 
     public void Compact()
     {
+        // Most frames remove nothing: read up to the first gap before writing anything.
         var w = 0;
-        for (var r = 0; r < Count; r++)
+        while (w < Count && _items[w] is { destroyed: false }) w++;
+        for (var r = w; r < Count; r++)
         {
             var b = _items[r];
             if (b is null || b.destroyed) continue;

@@ -6,6 +6,8 @@ public abstract class Component : EngineObject
     GameObject? _gameObject;
     internal long creationOrder;
     internal bool pendingWake;
+    /// <summary>The callbacks a behaviour's type overrides; always none on other components, so loops can skip them without a type test.</summary>
+    internal CallbackMask callbacks;
 
     public GameObject gameObject => _gameObject!;
     public Transform transform => _gameObject!.transform;

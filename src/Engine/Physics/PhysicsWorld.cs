@@ -900,7 +900,10 @@ internal static class PhysicsWorld
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.destroyed || (b.callbacks & flag) == 0 || !b.isActiveAndEnabled) continue;
+            var c = comps[i];
+            if ((c.callbacks & flag) == 0) continue;
+            var b = System.Runtime.CompilerServices.Unsafe.As<Behaviour>(c);
+            if (b.destroyed || !b.isActiveAndEnabled) continue;
             try
             {
                 if (trigger)
