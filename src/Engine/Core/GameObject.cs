@@ -50,6 +50,9 @@ public sealed class GameObject : EngineObject
         {
             if (value < 0 || value > 31) { Log.Error("Layer " + value + " out of range 0..31 on " + name); return; }
             _layer = value;
+            // Colliders keep a copy: the broad phase reads it for every candidate.
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Physics.Collider c) c.layer = value;
         }
     }
 

@@ -111,7 +111,7 @@ internal sealed class BroadGrid
         for (var i = 0; i < big.Count; i++)
         {
             var c = big[i];
-            if (c.queryStamp == stamp || (layers & (1u << c.gameObject.layer)) == 0) continue;
+            if (c.queryStamp == stamp || (layers & (1u << c.layer)) == 0) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }
@@ -138,7 +138,7 @@ internal sealed class BroadGrid
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.queryStamp == stamp || (layers & (1u << c.gameObject.layer)) == 0) continue;
+            if (c.queryStamp == stamp || (layers & (1u << c.layer)) == 0) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }

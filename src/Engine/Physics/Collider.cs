@@ -27,6 +27,8 @@ public abstract class Collider : Component
     [NonCopied] internal int activeStep = -1;
     [NonCopied] internal int queryStamp;
     [NonCopied] internal int scanStamp = -1;
+    /// <summary>The object's layer, kept up to date by the object.</summary>
+    [NonCopied] internal int layer;
     [NonCopied] internal int staticIndex = -1;
     [NonCopied] internal readonly List<ContactPair> pairs = new();
     // Broad-phase cell range (inclusive) or inBig for colliders that cover many cells.

@@ -90,6 +90,7 @@ internal static class PhysicsWorld
         c.fresh = true;
         c.everMoved = false;
         c.tf = c.transform;
+        c.layer = c.gameObject.layer;
         c.parentSeen = c.tf.parent;
         c.scanStamp = -1;
         Bind(c, FindBody(c));
@@ -431,7 +432,7 @@ internal static class PhysicsWorld
             var stamp = NextStamp();
             a.queryStamp = stamp;
             Candidates.Clear();
-            Grid.Query(a.shape.min - new Vector3(ContactMargin, 0, ContactMargin), a.shape.max + new Vector3(ContactMargin, 0, ContactMargin), stamp, Candidates, ~IgnoreMatrix[a.gameObject.layer]);
+            Grid.Query(a.shape.min - new Vector3(ContactMargin, 0, ContactMargin), a.shape.max + new Vector3(ContactMargin, 0, ContactMargin), stamp, Candidates, ~IgnoreMatrix[a.layer]);
             for (var k = 0; k < Candidates.Count; k++) Consider(a, Candidates[k], step);
         }
 
@@ -583,7 +584,7 @@ internal static class PhysicsWorld
         var bb = b.body;
         if (ba != null && ReferenceEquals(ba, bb)) return;
         if (b.activeStep == step && b.id < a.id) return; // b looks at this pair itself
-        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return;
+        if (!LayersCollide(a.layer, b.layer)) return;
         var trigger = a.isTrigger || b.isTrigger;
         var aDyn = ba != null && ba.IsDynamic && ba.detectCollisions;
         var bDyn = bb != null && bb.IsDynamic && bb.detectCollisions;
@@ -939,7 +940,7 @@ internal static class PhysicsWorld
     static bool Accepts(Collider c, int mask, bool hitTriggers, Rigidbody? ignore)
     {
         if (!c.registered || c.IsWheel) return false;
-        if ((mask & (1 << c.gameObject.layer)) == 0) return false;
+        if ((mask & (1 << c.layer)) == 0) return false;
         if (c.isTrigger && !hitTriggers) return false;
         if (ignore != null && ReferenceEquals(c.body, ignore)) return false;
         return true;

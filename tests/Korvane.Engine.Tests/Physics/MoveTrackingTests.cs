@@ -124,4 +124,28 @@ public class MoveTrackingTests
         Assert.Equal(new[] { "TriggerEnter:A", "TriggerEnter:E", "TriggerEnter:B" }, car.calls);
         Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error"));
     }
+
+    [Fact]
+    public void ObjectMovedToAnotherLayerIsMetByItsNewLayer()
+    {
+        var h = new Harness();
+        Korvane.Engine.Physics.Physics.IgnoreLayerCollision(0, 5, true);
+        var zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        var carGo = Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4), body: true, kinematic: true);
+        var car = carGo.AddComponent<ContactLog>();
+        void Drive(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                carGo.transform.position += new Vector3(0, 0, i % 2 == 0 ? 0.1f : -0.1f);
+                h.Frames(1);
+            }
+        }
+        Drive(3);
+        zone.layer = 5;
+        Drive(3);
+        zone.layer = 0;
+        Drive(3);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone" }, car.calls);
+    }
 }
