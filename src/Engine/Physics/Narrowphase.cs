@@ -31,6 +31,35 @@ internal static class Narrowphase
         }
     }
 
+    /// <summary>Whether a and b touch, by the same tests as <see cref="Collide"/>; two boxes skip making contacts (triggers need none).</summary>
+    public static bool Touch(in WorldShape a, in WorldShape b, Manifold scratch)
+    {
+        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box) return BoxBoxTouch(a, b);
+        return Collide(a, b, scratch);
+    }
+
+    /// <summary>The separating-axis part of <see cref="BoxBox"/> alone, axis for axis.</summary>
+    static bool BoxBoxTouch(in WorldShape a, in WorldShape b)
+    {
+        var d = b.center - a.center;
+        for (var i = 0; i < 3; i++)
+            if (!Test(a, b, a.Axis(i), d, out _)) return false;
+        for (var j = 0; j < 3; j++)
+            if (!Test(a, b, b.Axis(j), d, out _)) return false;
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var n = Vector3.Cross(a.Axis(i), b.Axis(j));
+                var len = n.magnitude;
+                if (len < 1e-4f) continue;
+                n /= len;
+                if (!Test(a, b, n, d, out _)) return false;
+            }
+        }
+        return true;
+    }
+
     static bool SphereSphere(Vector3 ca, float ra, Vector3 cb, float rb, Manifold m)
     {
         var d = cb - ca;

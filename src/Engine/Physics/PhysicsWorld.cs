@@ -596,7 +596,8 @@ internal static class PhysicsWorld
         else if (!aDyn && !bDyn) return;
         var margin = trigger ? 0f : ContactMargin;
         if (!a.shape.Overlaps(b.shape, margin)) return;
-        if (!Narrowphase.Collide(a.shape, b.shape, Scratch))
+        // A trigger only needs to know whether they touch; contact points are for solid pairs.
+        if (!(trigger ? Narrowphase.Touch(a.shape, b.shape, Scratch) : Narrowphase.Collide(a.shape, b.shape, Scratch)))
         {
             if (trigger || !NearTouch(a, b)) return;
         }
