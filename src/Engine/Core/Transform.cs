@@ -21,8 +21,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform's world pose; renderers and physics compare it.</summary>
     internal int version;
 
-    /// <summary>Registered colliders on this object; physics hears of every pose change through them.</summary>
-    internal List<Physics.Collider>? physicsColliders;
+    /// <summary>A registered collider on this object (the rest in <see cref="physicsMoreColliders"/>); physics hears of every pose change through them.</summary>
+    internal Physics.Collider? physicsCollider;
+    internal List<Physics.Collider>? physicsMoreColliders;
     /// <summary>Already in the physics list of moved transforms for the next step.</summary>
     internal bool physicsQueued;
 
@@ -324,7 +325,7 @@ public class Transform : Component
     {
         hasChanged = true;
         version++;
-        if (physicsColliders != null && !physicsQueued) Physics.PhysicsWorld.QueueMoved(this);
+        if (physicsCollider != null && !physicsQueued) Physics.PhysicsWorld.QueueMoved(this);
         _dirty = true;
         _rotationDirty = true;
         MarkChildrenDirty();
@@ -337,7 +338,7 @@ public class Transform : Component
             var c = children[i];
             c.hasChanged = true;
             c.version++;
-            if (c.physicsColliders != null && !c.physicsQueued) Physics.PhysicsWorld.QueueMoved(c);
+            if (c.physicsCollider != null && !c.physicsQueued) Physics.PhysicsWorld.QueueMoved(c);
             c._dirty = true;
             c._rotationDirty = true;
             c.MarkChildrenDirty();

@@ -102,8 +102,9 @@ public abstract class Collider : Component
     /// <summary>Size, centre or radius changed: the world shape must be rebuilt.</summary>
     internal void MarkShapeDirty()
     {
+        // Listed once until the next step rebuilds it (a paused game may change it every frame).
+        if (registered && !shapeDirty) PhysicsWorld.OnShapeChanged(this);
         shapeDirty = true;
-        if (registered) PhysicsWorld.OnShapeChanged(this);
     }
 
     internal virtual bool IsWheel => false;

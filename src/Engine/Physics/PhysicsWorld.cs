@@ -100,7 +100,9 @@ internal static class PhysicsWorld
             return;
         }
         Colliders.Add(c);
-        (c.tf.physicsColliders ??= new List<Collider>(1)).Add(c);
+        // Most objects carry one collider: no list for them.
+        if (c.tf.physicsCollider == null) c.tf.physicsCollider = c;
+        else (c.tf.physicsMoreColliders ??= new List<Collider>(2)).Add(c);
         RefreshShape(c);
         MarkActive(c);
     }
@@ -117,11 +119,18 @@ internal static class PhysicsWorld
         }
         Grid.Remove(c);
         Colliders.Remove(c);
-        if (c.tf.physicsColliders is { } list)
+        var tf = c.tf;
+        var more = tf.physicsMoreColliders;
+        if (ReferenceEquals(tf.physicsCollider, c))
         {
-            list.Remove(c);
-            if (list.Count == 0) c.tf.physicsColliders = null;
+            tf.physicsCollider = null;
+            if (more is { Count: > 0 })
+            {
+                tf.physicsCollider = more[^1];
+                more.RemoveAt(more.Count - 1);
+            }
         }
+        else more?.Remove(c);
         Active.Remove(c);
         c.activeStep = -1;
         EndPairsOf(c);
@@ -233,8 +242,10 @@ internal static class PhysicsWorld
         {
             var t = MovedTransforms[i];
             t.physicsQueued = false;
-            if (t.physicsColliders is not { } list) continue;
-            for (var k = 0; k < list.Count; k++) AddToScan(list[k], step);
+            if (t.physicsCollider is not { } first) continue;
+            AddToScan(first, step);
+            if (t.physicsMoreColliders is { } more)
+                for (var k = 0; k < more.Count; k++) AddToScan(more[k], step);
         }
         MovedTransforms.Clear();
         for (var i = 0; i < ShapeChanged.Count; i++) AddToScan(ShapeChanged[i], step);
@@ -1086,7 +1097,7 @@ internal static class PhysicsWorld
     {
         Grid.Clear();
         Grid.cellSize = 8f;
-        foreach (var c in Colliders) { c.registered = false; c.pairs.Clear(); c.inGrid = false; c.tf.physicsColliders = null; }
+        foreach (var c in Colliders) { c.registered = false; c.pairs.Clear(); c.inGrid = false; c.tf.physicsCollider = null; c.tf.physicsMoreColliders = null; }
         foreach (var w in Wheels) w.registered = false;
         foreach (var b in Bodies) b.index = -1;
         Colliders.Clear();

@@ -148,4 +148,31 @@ public class MoveTrackingTests
         Drive(3);
         Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone" }, car.calls);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachOfSeveralCollidersOnOneObjectMovesWithItWhenAnotherIsSwitchedOff(int switchedOff)
+    {
+        var h = new Harness();
+        var car = Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4), body: true, kinematic: true).AddComponent<ContactLog>();
+        var zone = new GameObject("Zone");
+        zone.transform.position = new Vector3(0, 1, 40);
+        var boxes = new BoxCollider[3];
+        for (var i = 0; i < 3; i++)
+        {
+            boxes[i] = zone.AddComponent<BoxCollider>();
+            boxes[i].isTrigger = true;
+            boxes[i].size = new Vector3(2, 2, 2);
+            boxes[i].center = new Vector3(0, 0, (i - 1) * 1.5f);
+        }
+        h.Frames(2);
+        boxes[switchedOff].enabled = false;
+        h.Frames(1);
+        zone.transform.position = new Vector3(0, 1, 0);
+        h.Frames(2);
+        // Two boxes are left, both now over the car.
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerEnter:Zone" }, car.calls);
+    }
 }
