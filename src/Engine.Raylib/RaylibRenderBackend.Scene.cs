@@ -224,18 +224,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         if (flags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        if (flags == CameraClearFlags.Depth)
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        if (flags == CameraClearFlags.Depth) GlClear.DepthOnly();
         else
         {
             var bg = flags == CameraClearFlags.SolidColor ? cam.backgroundColor : RenderSettings.skyHorizonColor;
             var c = ToRl(bg);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            Rlgl.ClearScreenBuffers();
+            GlClear.ColorAndDepth();
         }
         Rlgl.DisableScissorTest();
     }

@@ -16,7 +16,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         frameDrawCalls = 0;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight(), Screen.currentResolution.refreshRate);
         RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib_cs.Rlgl.ClearColor(0, 0, 0, 255);
+        GlClear.ColorAndDepth();
     }
 
     public void DrawCameras() => DrawCamerasImpl();
