@@ -56,6 +56,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             _sweepCountdown = 300;
             RaylibMeshCache.Sweep();
             RaylibRenderTargets.Sweep();
+            _statics.Sweep(RenderRegistry.drawnFrame, 300);
         }
     }
 
@@ -200,6 +201,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.EnableBackfaceCulling();
 
         Culling.Cull(cam, _cull);
+        _statics.BeginCamera(cam.instanceId, RenderRegistry.drawnFrame);
         SetFrameUniforms();
         _lastMat = null;
         for (var i = 0; i < _cull.opaqueCount; i++) DrawOpaque(ref _cull.opaque[i]);
@@ -344,9 +346,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     // ---- meshes ----
 
     readonly RaylibDynamicBatch _batch = new();
+    readonly RaylibStaticGroups _statics = new();
     Material? _batchMat;
 
-    /// <summary>Opaque items come sorted by material; small plain meshes of one material share a draw.</summary>
+    /// <summary>
+    /// Opaque items come sorted by material; small plain meshes of one material share a draw. Merged static
+    /// chunks go to a kept group per material, moving meshes into the batch that is refilled every frame.
+    /// </summary>
     void DrawOpaque(ref DrawItem item)
     {
         var mat = item.material;
@@ -355,9 +361,15 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         {
             if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
             _batchMat = mat;
+            if (item.renderer.isBatchChunk)
+            {
+                if (_statics.TryAdd(item.renderer, item.mesh, m)) return;
+                FlushStatics();
+                _statics.TryAdd(item.renderer, item.mesh, m);
+                return;
+            }
             if (_batch.TryAdd(item.mesh, m)) return;
-            FlushBatch();
-            _batchMat = mat;
+            FlushDynamic();
             if (_batch.TryAdd(item.mesh, m)) return;
         }
         // Same material: the pending small meshes can wait (opaque order within a material does not change the picture).
@@ -367,8 +379,22 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
 
     void FlushBatch()
     {
-        var mat = _batchMat;
+        FlushStatics();
+        FlushDynamic();
         _batchMat = null;
+    }
+
+    void FlushStatics()
+    {
+        var mat = _batchMat;
+        if (mat is null || _statics.isEmpty) return;
+        if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
+        _statics.Flush(mat.instanceId, _cur, ref frameDrawCalls);
+    }
+
+    void FlushDynamic()
+    {
+        var mat = _batchMat;
         if (mat is null || _batch.isEmpty) return;
         if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
         _batch.Flush(_cur, ref frameDrawCalls);
