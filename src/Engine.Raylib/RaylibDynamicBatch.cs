@@ -127,6 +127,7 @@ internal sealed unsafe class RaylibDynamicBatch
         draw.VertexCount = _verts;
         draw.TriangleCount = _indices / 3;
         RL.DrawMesh(draw, material, System.Numerics.Matrix4x4.Identity);
+        GlSubmit.Submitted(draw.TriangleCount);
         drawCalls++;
     }
 

@@ -209,6 +209,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         DrawLines();
         // The sky fills only what the opaque pass left empty: covered pixels are never shaded twice.
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, ref proj, ref view);
+        GlSubmit.Flush();
         if (_cull.transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -226,13 +227,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         if (flags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        if (flags == CameraClearFlags.Depth) GlClear.DepthOnly();
+        if (flags == CameraClearFlags.Depth) GlSubmit.DepthOnly();
         else
         {
             var bg = flags == CameraClearFlags.SolidColor ? cam.backgroundColor : RenderSettings.skyHorizonColor;
             var c = ToRl(bg);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            GlClear.ColorAndDepth();
+            GlSubmit.ColorAndDepth();
         }
         Rlgl.DisableScissorTest();
     }
@@ -416,6 +417,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         for (var i = 0; i < parts.Length; i++)
         {
             RL.DrawMesh(parts[i], _cur, rm);
+            GlSubmit.Submitted(parts[i].TriangleCount);
             frameDrawCalls++;
         }
         if (mat.additive) RL.EndBlendMode();

@@ -17,7 +17,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight(), Screen.currentResolution.refreshRate);
         RL.BeginDrawing();
         Raylib_cs.Rlgl.ClearColor(0, 0, 0, 255);
-        GlClear.ColorAndDepth();
+        GlSubmit.ColorAndDepth();
     }
 
     public void DrawCameras() => DrawCamerasImpl();
