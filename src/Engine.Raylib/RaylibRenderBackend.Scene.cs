@@ -348,7 +348,9 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
 
     readonly RaylibDynamicBatch _batch = new();
     readonly RaylibStaticGroups _statics = new();
+    internal RaylibStaticGroups staticGroups => _statics;
     Material? _batchMat;
+    int _batchMatVersion;
 
     /// <summary>
     /// Opaque items come sorted by material; small plain meshes of one material share a draw. Merged static
@@ -358,10 +360,16 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     {
         var mat = item.material;
         var m = item.matrix;
+        // A batch holds one material as it was when the batch began.
+        var sameBatch = ReferenceEquals(mat, _batchMat) && mat.version == _batchMatVersion;
         if (!mat.doubleSided && RaylibDynamicBatch.Fits(item.mesh) && Det3(m) >= 0f)
         {
-            if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
-            _batchMat = mat;
+            if (!sameBatch)
+            {
+                FlushBatch();
+                _batchMat = mat;
+                _batchMatVersion = mat.version;
+            }
             if (item.renderer.isBatchChunk)
             {
                 if (_statics.TryAdd(item.renderer, item.mesh, m)) return;
@@ -374,7 +382,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             if (_batch.TryAdd(item.mesh, m)) return;
         }
         // Same material: the pending small meshes can wait (opaque order within a material does not change the picture).
-        if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
+        if (!sameBatch) FlushBatch();
         DrawItem(ref item);
     }
 

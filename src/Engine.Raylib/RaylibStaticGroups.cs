@@ -57,6 +57,8 @@ internal sealed class RaylibStaticGroups
     public bool TryAdd(MeshRenderer renderer, EngineMesh mesh, in Matrix4x4 m)
     {
         if (_count > 0 && _pendingVerts + mesh.verts.Length > RaylibDynamicBatch.MaxCapacity) return false;
+        // Normals first: working them out later would change the version just recorded.
+        if (mesh.norms.Length != mesh.verts.Length) mesh.RecalculateNormals();
         if (_count == _pending.Length)
         {
             Array.Resize(ref _pending, _count * 2);
