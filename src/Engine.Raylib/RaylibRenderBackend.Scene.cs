@@ -34,18 +34,22 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     Vector3 _camPos, _camRight, _camUp, _camFwd;
     Material? _lastMat;
     int _lastMatVersion;
+    bool _lastOnScreen;
 
     unsafe void DrawCamerasImpl()
     {
         if (!EnsureScene()) return;
         Culling.BeginFrame();
         CollectCameras();
+        var lastScreen = -1;
+        for (var i = 0; i < _camCount; i++) if (!_cams[i].targetTexture) lastScreen = i;
         for (var i = 0; i < _camCount; i++)
         {
             var cam = _cams[i];
             _cams[i] = null!;
             // A texture camera whose view barely moved keeps last frame's picture.
             if (!cam.DueForRedraw()) { cam.MarkRedrawSkipped(); continue; }
+            _lastOnScreen = i == lastScreen;
             try { RenderCamera(cam); }
             catch (Exception ex) { Log.Exception(ex, "drawing camera " + cam.name); }
             cam.MarkRedrawn();
@@ -145,6 +149,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         var vy = (int)MathF.Round(r.y * fh);
         var vw = (int)MathF.Round(r.width * fw);
         var vh = (int)MathF.Round(r.height * fh);
+        if (!toTexture)
+        {
+            // The first camera on the screen that paints all of it spares the frame's own clear.
+            var paintsAll = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+                            && vx <= 0 && vy <= 0 && vx + vw >= fw && vy + vh >= fh;
+            PrepareScreen(paintsAll);
+        }
         if (vw <= 0 || vh <= 0)
         {
             if (toTexture) RL.EndTextureMode();
@@ -186,7 +197,12 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        Clear(cam, vx, vy, vw, vh);
+        Culling.Cull(cam, _cull);
+        // A last camera that clears depth and then only blends (the dashboard over the view) tests
+        // nothing but the cleared depth: it may skip the full-screen clear and the test alike.
+        var depthFree = cam.clearFlags == CameraClearFlags.Depth && _lastOnScreen && !cam.targetTexture
+                        && _cull.opaqueCount == 0 && _cull.lineCount == 0 && _cull.particleCount == 0;
+        if (!depthFree) Clear(cam, vx, vy, vw, vh);
 
         // 3D: engine matrices are column-major in memory, as rlgl expects.
         var proj = cam.projectionMatrix;
@@ -200,7 +216,6 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        Culling.Cull(cam, _cull);
         _statics.BeginCamera(cam.instanceId, RenderRegistry.drawnFrame);
         SetFrameUniforms();
         _lastMat = null;
@@ -213,7 +228,9 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         if (_cull.transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
+            if (depthFree) Rlgl.DisableDepthTest();
             for (var i = 0; i < _cull.transparentCount; i++) DrawItem(ref _cull.transparent[i]);
+            if (depthFree) Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
         DrawParticles();
