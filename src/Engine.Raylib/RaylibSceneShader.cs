@@ -10,6 +10,7 @@ namespace Korvane.Engine.Raylib;
 internal sealed class RaylibSceneShader
 {
     // Lighting per vertex: the software rasteriser pays per pixel, and low-poly faces are flat anyway.
+    // The texel is the only thing left per pixel: colour = texel * scale + offset, both worked out here.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -26,20 +27,25 @@ internal sealed class RaylibSceneShader
         uniform float unlit;
         uniform vec3 camPos;
         uniform vec4 fogColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float exposure;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        out vec4 fragScale;
+        out vec3 fragOffset;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float ndl = max(dot(n, lightDir), 0.0);
-            fragLight = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             float d = length(world - camPos) * fogColor.a;
-            fragFog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            float fog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            vec4 tint = colDiffuse * vertexColor;
+            // mix(fog colour, (texel * tint * light + emission) * exposure, fog), split around the texel.
+            fragScale = vec4(tint.rgb * light * exposure * fog, tint.a);
+            fragOffset = emission * exposure * fog + fogColor.rgb * (1.0 - fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -88,20 +94,14 @@ internal sealed class RaylibSceneShader
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
+        in vec4 fragScale;
+        in vec3 fragOffset;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float exposure;
-        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
-            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragScale.rgb + fragOffset, texel.a * fragScale.a);
         }
         """;
 
