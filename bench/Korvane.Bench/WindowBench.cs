@@ -10,7 +10,8 @@ namespace Korvane.Bench;
 /// TrafficBench in the window, uncapped, beside a bare Raylib scene (a floor and boxes, each its own draw
 /// call, as many as the game makes), alternating 20 frames of each so both see the same machine load.
 /// Reports both medians and their ratio. Needs a DISPLAY (xvfb-run); the size comes from
-/// KORVANE_BENCH_SIZE (default 1280x720), KORVANE_BENCH_SHOT=path writes the game's picture after the warm-up.
+/// KORVANE_BENCH_SIZE (default 1280x720), KORVANE_BENCH_SHOT=path writes the game's picture after the warm-up,
+/// KORVANE_FLUSH_TRIS sets how many triangles the game submits between flushes (0: only after the opaque pass).
 /// The game steps 1/60 s a frame, as headless, so its pictures repeat from run to run.
 /// </summary>
 public static class WindowBench
@@ -32,6 +33,7 @@ public static class WindowBench
             Screen.SetSize(window.Width, window.Height, window.RefreshRate);
             HeadlessBench.Boot(dir, Korvane.Content.TrafficBench.SceneName, out var loop,
                 new EngineLoop(new RaylibRenderBackend(), null, window));
+            if (int.TryParse(Environment.GetEnvironmentVariable("KORVANE_FLUSH_TRIS"), out var flushTris)) GlSubmit.flushTriangles = flushTris;
             var shot = Environment.GetEnvironmentVariable("KORVANE_BENCH_SHOT");
             const int warmUp = 720;
             for (var i = 1; i <= warmUp; i++)

@@ -11,15 +11,23 @@ namespace Korvane.Engine.Raylib;
 internal sealed unsafe class RaylibDynamicBatch
 {
     public const int MaxMeshVertices = 1024;
-    const int VertexCapacity = 32768;
-    const int IndexCapacity = VertexCapacity * 3;
+    public const int MaxCapacity = 32768;
 
+    readonly int VertexCapacity;
+    readonly int IndexCapacity;
     Raylib_cs.Mesh _mesh;
     bool _ready;
     int _verts;
     int _indices;
 
+    public RaylibDynamicBatch(int vertexCapacity = MaxCapacity)
+    {
+        VertexCapacity = Math.Clamp(vertexCapacity, MaxMeshVertices, MaxCapacity);
+        IndexCapacity = VertexCapacity * 3;
+    }
+
     public int vertexCount => _verts;
+    public int capacity => VertexCapacity;
     public bool isEmpty => _verts == 0;
 
     void Ensure()
@@ -89,17 +97,45 @@ internal sealed unsafe class RaylibDynamicBatch
     public void Flush(Raylib_cs.Material material, ref int drawCalls)
     {
         if (_verts == 0) return;
+        Upload();
+        Draw(material, ref drawCalls);
+        Clear();
+    }
+
+    public void Clear()
+    {
+        _verts = 0;
+        _indices = 0;
+    }
+
+    /// <summary>Sends what was gathered to the GPU, where it stays until the next upload.</summary>
+    public void Upload()
+    {
+        if (_verts == 0) return;
         RL.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _verts * 3 * sizeof(float), 0);
         RL.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _verts * 2 * sizeof(float), 0);
         RL.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _verts * 3 * sizeof(float), 0);
         RL.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _verts * 4, 0);
         RL.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
+    }
+
+    /// <summary>Draws the last upload again.</summary>
+    public void Draw(Raylib_cs.Material material, ref int drawCalls)
+    {
+        if (_verts == 0) return;
         var draw = _mesh;
         draw.VertexCount = _verts;
         draw.TriangleCount = _indices / 3;
         RL.DrawMesh(draw, material, System.Numerics.Matrix4x4.Identity);
+        GlSubmit.Submitted(draw.TriangleCount);
         drawCalls++;
-        _verts = 0;
-        _indices = 0;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        RL.UnloadMesh(_mesh);
+        _ready = false;
+        Clear();
     }
 }

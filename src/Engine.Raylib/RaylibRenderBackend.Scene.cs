@@ -34,18 +34,22 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     Vector3 _camPos, _camRight, _camUp, _camFwd;
     Material? _lastMat;
     int _lastMatVersion;
+    bool _lastOnScreen;
 
     unsafe void DrawCamerasImpl()
     {
         if (!EnsureScene()) return;
         Culling.BeginFrame();
         CollectCameras();
+        var lastScreen = -1;
+        for (var i = 0; i < _camCount; i++) if (!_cams[i].targetTexture) lastScreen = i;
         for (var i = 0; i < _camCount; i++)
         {
             var cam = _cams[i];
             _cams[i] = null!;
             // A texture camera whose view barely moved keeps last frame's picture.
             if (!cam.DueForRedraw()) { cam.MarkRedrawSkipped(); continue; }
+            _lastOnScreen = i == lastScreen;
             try { RenderCamera(cam); }
             catch (Exception ex) { Log.Exception(ex, "drawing camera " + cam.name); }
             cam.MarkRedrawn();
@@ -56,6 +60,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
             _sweepCountdown = 300;
             RaylibMeshCache.Sweep();
             RaylibRenderTargets.Sweep();
+            _statics.Sweep(RenderRegistry.drawnFrame, 300);
         }
     }
 
@@ -144,6 +149,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         var vy = (int)MathF.Round(r.y * fh);
         var vw = (int)MathF.Round(r.width * fw);
         var vh = (int)MathF.Round(r.height * fh);
+        if (!toTexture)
+        {
+            // The first camera on the screen that paints all of it spares the frame's own clear.
+            var paintsAll = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+                            && vx <= 0 && vy <= 0 && vx + vw >= fw && vy + vh >= fh;
+            PrepareScreen(paintsAll);
+        }
         if (vw <= 0 || vh <= 0)
         {
             if (toTexture) RL.EndTextureMode();
@@ -185,7 +197,12 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        Clear(cam, vx, vy, vw, vh);
+        Culling.Cull(cam, _cull);
+        // A last camera that clears depth and then only blends (the dashboard over the view) tests
+        // nothing but the cleared depth: it may skip the full-screen clear and the test alike.
+        var depthFree = cam.clearFlags == CameraClearFlags.Depth && _lastOnScreen && !cam.targetTexture
+                        && _cull.opaqueCount == 0 && _cull.lineCount == 0 && _cull.particleCount == 0;
+        if (!depthFree) Clear(cam, vx, vy, vw, vh);
 
         // 3D: engine matrices are column-major in memory, as rlgl expects.
         var proj = cam.projectionMatrix;
@@ -199,7 +216,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        Culling.Cull(cam, _cull);
+        _statics.BeginCamera(cam.instanceId, RenderRegistry.drawnFrame);
         SetFrameUniforms();
         _lastMat = null;
         for (var i = 0; i < _cull.opaqueCount; i++) DrawOpaque(ref _cull.opaque[i]);
@@ -207,10 +224,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         DrawLines();
         // The sky fills only what the opaque pass left empty: covered pixels are never shaded twice.
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, ref proj, ref view);
+        GlSubmit.Flush();
         if (_cull.transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
+            if (depthFree) Rlgl.DisableDepthTest();
             for (var i = 0; i < _cull.transparentCount; i++) DrawItem(ref _cull.transparent[i]);
+            if (depthFree) Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
         DrawParticles();
@@ -224,18 +244,13 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         if (flags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        if (flags == CameraClearFlags.Depth)
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        if (flags == CameraClearFlags.Depth) GlSubmit.DepthOnly();
         else
         {
             var bg = flags == CameraClearFlags.SolidColor ? cam.backgroundColor : RenderSettings.skyHorizonColor;
             var c = ToRl(bg);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            Rlgl.ClearScreenBuffers();
+            GlSubmit.ColorAndDepth();
         }
         Rlgl.DisableScissorTest();
     }
@@ -349,31 +364,63 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
     // ---- meshes ----
 
     readonly RaylibDynamicBatch _batch = new();
+    readonly RaylibStaticGroups _statics = new();
+    internal RaylibStaticGroups staticGroups => _statics;
     Material? _batchMat;
+    int _batchMatVersion;
 
-    /// <summary>Opaque items come sorted by material; small plain meshes of one material share a draw.</summary>
+    /// <summary>
+    /// Opaque items come sorted by material; small plain meshes of one material share a draw. Merged static
+    /// chunks go to a kept group per material, moving meshes into the batch that is refilled every frame.
+    /// </summary>
     void DrawOpaque(ref DrawItem item)
     {
         var mat = item.material;
         var m = item.matrix;
+        // A batch holds one material as it was when the batch began.
+        var sameBatch = ReferenceEquals(mat, _batchMat) && mat.version == _batchMatVersion;
         if (!mat.doubleSided && RaylibDynamicBatch.Fits(item.mesh) && Det3(m) >= 0f)
         {
-            if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
-            _batchMat = mat;
+            if (!sameBatch)
+            {
+                FlushBatch();
+                _batchMat = mat;
+                _batchMatVersion = mat.version;
+            }
+            if (item.renderer.isBatchChunk)
+            {
+                if (_statics.TryAdd(item.renderer, item.mesh, m)) return;
+                FlushStatics();
+                _statics.TryAdd(item.renderer, item.mesh, m);
+                return;
+            }
             if (_batch.TryAdd(item.mesh, m)) return;
-            FlushBatch();
-            _batchMat = mat;
+            FlushDynamic();
             if (_batch.TryAdd(item.mesh, m)) return;
         }
         // Same material: the pending small meshes can wait (opaque order within a material does not change the picture).
-        if (!ReferenceEquals(mat, _batchMat) || mat.version != _lastMatVersion) FlushBatch();
+        if (!sameBatch) FlushBatch();
         DrawItem(ref item);
     }
 
     void FlushBatch()
     {
-        var mat = _batchMat;
+        FlushStatics();
+        FlushDynamic();
         _batchMat = null;
+    }
+
+    void FlushStatics()
+    {
+        var mat = _batchMat;
+        if (mat is null || _statics.isEmpty) return;
+        if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
+        _statics.Flush(mat.instanceId, _cur, ref frameDrawCalls);
+    }
+
+    void FlushDynamic()
+    {
+        var mat = _batchMat;
         if (mat is null || _batch.isEmpty) return;
         if (!ReferenceEquals(mat, _lastMat) || mat.version != _lastMatVersion) ApplyMaterial(mat);
         _batch.Flush(_cur, ref frameDrawCalls);
@@ -395,6 +442,7 @@ public sealed partial class RaylibRenderBackend : IRenderGpu
         for (var i = 0; i < parts.Length; i++)
         {
             RL.DrawMesh(parts[i], _cur, rm);
+            GlSubmit.Submitted(parts[i].TriangleCount);
             frameDrawCalls++;
         }
         if (mat.additive) RL.EndBlendMode();

@@ -16,12 +16,28 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         frameDrawCalls = 0;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight(), Screen.currentResolution.refreshRate);
         RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _screenFresh = true;
+    }
+
+    bool _screenFresh;
+
+    /// <summary>
+    /// Clears the screen to black before the first thing drawn on it, unless that first thing
+    /// paints every pixel itself (a full-screen camera that clears colour or draws the sky).
+    /// </summary>
+    void PrepareScreen(bool paintsEverything)
+    {
+        if (!_screenFresh) return;
+        _screenFresh = false;
+        if (paintsEverything) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.ClearColor(0, 0, 0, 255);
+        GlSubmit.ColorAndDepth();
     }
 
     public void DrawCameras() => DrawCamerasImpl();
-    public void DrawUi() => DrawUiImpl();
-    public void DrawGui() => DrawGuiImpl();
+    public void DrawUi() { PrepareScreen(false); DrawUiImpl(); }
+    public void DrawGui() { PrepareScreen(false); DrawGuiImpl(); }
 
     public void CaptureScreenshot(string path)
     {
@@ -43,6 +59,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void EndFrame()
     {
+        PrepareScreen(false);
         RL.EndDrawing();
         _drawCalls = frameDrawCalls;
     }

@@ -10,6 +10,7 @@ namespace Korvane.Engine.Raylib;
 internal sealed class RaylibSceneShader
 {
     // Lighting per vertex: the software rasteriser pays per pixel, and low-poly faces are flat anyway.
+    // The texel is the only thing left per pixel: colour = texel * scale + offset, both worked out here.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -26,61 +27,81 @@ internal sealed class RaylibSceneShader
         uniform float unlit;
         uniform vec3 camPos;
         uniform vec4 fogColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float exposure;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        out vec4 fragScale;
+        out vec3 fragOffset;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float ndl = max(dot(n, lightDir), 0.0);
-            fragLight = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             float d = length(world - camPos) * fogColor.a;
-            fragFog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            float fog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            vec4 tint = colDiffuse * vertexColor;
+            // mix(fog colour, (texel * tint * light + emission) * exposure, fog), split around the texel.
+            fragScale = vec4(tint.rgb * light * exposure * fog, tint.a);
+            fragOffset = emission * exposure * fog + fogColor.rgb * (1.0 - fog);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Untextured materials sample the white texture: skipping the fetch gives the same colour for less work per pixel.
-    const string PlainFragment = """
+    // Untextured: the whole colour is worked out per vertex and the pixels only interpolate it.
+    const string PlainVertex = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform vec3 camPos;
+        uniform vec4 fogColor;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float exposure;
-        uniform vec4 fogColor;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec4 albedo = colDiffuse * fragColor;
-            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
-            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float ndl = max(dot(n, lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float d = length(world - camPos) * fogColor.a;
+            float fog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 lit = (albedo.rgb * light + emission) * exposure;
+            fragColor = vec4(mix(fogColor.rgb, lit, fog), albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
+        in vec4 fragScale;
+        in vec3 fragOffset;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float exposure;
-        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 lit = (albedo.rgb * fragLight + emission) * exposure;
-            finalColor = vec4(mix(fogColor.rgb, lit, fragFog), albedo.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragScale.rgb + fragOffset, texel.a * fragScale.a);
         }
         """;
 
@@ -90,7 +111,7 @@ internal sealed class RaylibSceneShader
 
     public RaylibSceneShader(bool textured = true)
     {
-        shader = RL.LoadShaderFromMemory(Vertex, textured ? Fragment : PlainFragment);
+        shader = textured ? RL.LoadShaderFromMemory(Vertex, Fragment) : RL.LoadShaderFromMemory(PlainVertex, PlainFragment);
         ok = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!ok)
         {

@@ -47,11 +47,14 @@ internal static class Culling
         var camPos = cam.transform.position;
         var frame = RenderRegistry.drawnFrame;
 
-        var list = RenderRegistry.meshRenderers;
-        for (var i = 0; i < list.Count; i++)
+        var list = Drawable();
+        var mask = cam.cullingMask;
+        for (var i = 0; i < _drawableCount; i++)
         {
             var r = list[i];
-            if (r.batched || r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            // The layer first: what the camera never shows needs no bounds.
+            if ((mask & (1 << r.gameObject.layer)) == 0) { results.culledCount++; continue; }
             var mesh = r.drawMesh;
             if (mesh is null || mesh.destroyed || mesh.tris.Length == 0) continue;
             r.GetSphere(out var c, out var rad);
@@ -90,6 +93,36 @@ internal static class Culling
 
         if (results.opaqueCount > 1) results.opaque.AsSpan(0, results.opaqueCount).Sort(OpaqueOrder);
         if (results.transparentCount > 1) results.transparent.AsSpan(0, results.transparentCount).Sort(BackToFront);
+    }
+
+    static MeshRenderer[] _drawable = new MeshRenderer[256];
+    static int _drawableCount;
+    static int _drawableVersion = -1, _drawableBatchedVersion = -1;
+
+    /// <summary>Registered renderers without those merged into static batches, in registry order; rebuilt when either changes.</summary>
+    static MeshRenderer[] Drawable()
+    {
+        var reg = RenderRegistry.meshRenderers;
+        if (reg.version == _drawableVersion && MeshRenderer.batchedVersion == _drawableBatchedVersion) return _drawable;
+        _drawableVersion = reg.version;
+        _drawableBatchedVersion = MeshRenderer.batchedVersion;
+        if (_drawable.Length < reg.Count) _drawable = new MeshRenderer[Math.Max(reg.Count, _drawable.Length * 2)];
+        else Array.Clear(_drawable, 0, _drawableCount);
+        var n = 0;
+        for (var i = 0; i < reg.Count; i++)
+        {
+            var r = reg[i];
+            if (!r.batched) _drawable[n++] = r;
+        }
+        _drawableCount = n;
+        return _drawable;
+    }
+
+    internal static void ResetStatics()
+    {
+        Array.Clear(_drawable);
+        _drawableCount = 0;
+        _drawableVersion = _drawableBatchedVersion = -1;
     }
 
     static void Push(ref DrawItem[] arr, ref int count, MeshRenderer r, Mesh mesh, Material mat, float key)

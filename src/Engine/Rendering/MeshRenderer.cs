@@ -4,7 +4,14 @@ namespace Korvane.Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     [NonCopied] MeshFilter? _filter;
-    [NonCopied] internal bool batched;
+    [NonCopied] bool _batched;
+    /// <summary>Goes up whenever a renderer joins or leaves a static batch.</summary>
+    internal static int batchedVersion;
+    internal bool batched
+    {
+        get => _batched;
+        set { if (_batched != value) { _batched = value; batchedVersion++; } }
+    }
     /// <summary>Made by static batching (never merged again).</summary>
     internal bool isBatchChunk;
     [NonCopied] int _boundsTransformVersion = -1;

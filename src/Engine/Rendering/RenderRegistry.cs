@@ -52,6 +52,8 @@ internal sealed class DenseList<T> where T : class, IDenseItem
 {
     T?[] _items = new T?[64];
     public int Count { get; private set; }
+    /// <summary>Goes up with every change of membership.</summary>
+    public int version { get; private set; }
 
     public T this[int i] => _items[i]!;
 
@@ -61,6 +63,7 @@ internal sealed class DenseList<T> where T : class, IDenseItem
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         item.DenseSlot = Count;
         _items[Count++] = item;
+        version++;
     }
 
     public void Remove(T item)
@@ -77,6 +80,7 @@ internal sealed class DenseList<T> where T : class, IDenseItem
         _items[last] = null;
         Count = last;
         item.DenseSlot = -1;
+        version++;
     }
 
     public void Clear()
@@ -84,5 +88,6 @@ internal sealed class DenseList<T> where T : class, IDenseItem
         for (var i = 0; i < Count; i++) _items[i]!.DenseSlot = -1;
         Array.Clear(_items);
         Count = 0;
+        version++;
     }
 }

@@ -93,6 +93,31 @@ public class CullingTests
     }
 
     [Fact]
+    public void RenderersMergedAfterTheyWereSeenAreDrawnOnlyThroughTheirBatch()
+    {
+        var h = new Harness();
+        var cam = MakeCamera();
+        var root = new GameObject("Root");
+        var a = MakeBox(new Vector3(0, 0, 10));
+        var b = MakeBox(new Vector3(1, 0, 10));
+        foreach (var r in new[] { a, b })
+        {
+            r.gameObject.isStatic = true;
+            r.transform.SetParent(root.transform, true);
+        }
+        h.Frames(1);
+        Assert.True(Drawn(cam, a) && Drawn(cam, b));
+
+        StaticBatching.Combine(root);
+        var res = new CullResults();
+        Culling.Cull(cam, res);
+        var drawn = Enumerable.Range(0, res.opaqueCount).Select(i => res.opaque[i].renderer).ToArray();
+        Assert.DoesNotContain(a, drawn);
+        Assert.DoesNotContain(b, drawn);
+        Assert.Single(drawn, r => r.isBatchChunk);
+    }
+
+    [Fact]
     public void MovingRendererUpdatesItsBounds()
     {
         var h = new Harness();
