@@ -14,6 +14,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Objects that belong to a template: copied by Instantiate, never updated themselves.</summary>
     internal bool isTemplate;
 
+    /// <summary>Set on the root of a copy taken from a pool: destroying the root hands the copy back.</summary>
+    internal PooledCopy? pooled;
+
     public GameObject() : this("New Game Object") { }
 
     public GameObject(string name)

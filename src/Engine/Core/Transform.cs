@@ -290,6 +290,22 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Back to a new transform's state: no parent, no children, identity pose, nothing seen yet.</summary>
+    internal void ResetForReuse()
+    {
+        _localPosition = Vector3.zero;
+        _localRotation = Quaternion.identity;
+        _localScale = Vector3.one;
+        _parent = null;
+        children.Clear();
+        _dirty = true;
+        _position = Vector3.zero;
+        _rotation = Quaternion.identity;
+        _localToWorld = Matrix4x4.identity;
+        version = 0;
+        hasChanged = true;
+    }
+
     internal void SetLocalPoseRaw(Vector3 p, Quaternion r, Vector3 s)
     {
         _localPosition = p;
