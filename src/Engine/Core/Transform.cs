@@ -214,6 +214,14 @@ public class Transform : Component
     /// <summary>Finds a descendant by name or by a relative path "A/B".</summary>
     public Transform? Find(string path)
     {
+        // A plain name needs no splitting (lanes and points are looked up this way while cars are made).
+        if (!path.Contains('/'))
+        {
+            if (path.Length == 0) return this;
+            foreach (var c in children)
+                if (c.gameObject.name == path) return c;
+            return null;
+        }
         var t = this;
         foreach (var part in path.Split('/'))
         {

@@ -151,10 +151,18 @@ public sealed class OrbiskTrafficManager : Behaviour
         if (player != null && Vector3.Distance(player.transform.position, position) < 10f) return false;
         var manager = INSTANCE;
         if (manager == null) return true;
-        foreach (var car in manager.GetComponentsInChildren<OrbiskTrafficCarL>())
-            if (Vector3.Distance(car.CurrentPosition(), position) < 10f) return false;
-        return true;
+        var cars = manager._cars;
+        manager.GetComponentsInChildren(false, cars);
+        var clear = true;
+        foreach (var car in cars)
+            if (Vector3.Distance(car.CurrentPosition(), position) < 10f) { clear = false; break; }
+        // Holds no car past the test: one that leaves must not be kept alive from here.
+        cars.Clear();
+        return clear;
     }
+
+    // Looked through on every spawn attempt: kept, so that an attempt makes no garbage.
+    [NonCopied] readonly List<OrbiskTrafficCarL> _cars = new(16);
 
     public static void DestroyCar()
     {
