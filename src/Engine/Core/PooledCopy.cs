@@ -72,6 +72,7 @@ internal sealed class PooledCopy
     {
         if (!Matches(template)) return null;
         World.ForgetStale(_members, _returnedAtFlush);
+        Tweening.TweenRunner.KillTargetsIn(_members);
         World.BeginBatch();
         try
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using Korvane.Engine;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
+using Korvane.Engine.Tweening;
 using Korvane.Tests.Support;
 using Xunit;
 
@@ -136,6 +137,7 @@ public class ObjectPoolTests
         var extra = new GameObject("Passenger");
         extra.transform.SetParent(body, false);
         EngineObject.Destroy(wheel.gameObject, 10f);
+        lamp.TweenLocalMove(new Vector3(0f, 9f, 0f), 20f);
         h.Frames(2);
 
         EngineObject.Destroy(first);
@@ -150,10 +152,11 @@ public class ObjectPoolTests
         Assert.Equal(new List<float> { 9f }, shared); // a list the car was handed is not its own to refill
         Assert.NotSame(car.marks, template.GetComponent<Car>()!.marks);
 
-        // The delayed destroy asked of the old wheel does not reach the new car.
+        // Neither the delayed destroy asked of the old wheel nor the old lamp's animation reaches the new car.
         again.SetActive(true);
         h.Frames(12 * 60);
         Assert.True(again.transform.Find("Body/Wheel"));
+        Assert.Equal(Vector3.zero, again.transform.Find("Body/Lamp")!.localPosition);
     }
 
     [Fact]
