@@ -1,5 +1,10 @@
+using System.Collections;
+using System.Reflection;
+using Korvane.Content;
 using Korvane.Engine;
 using Korvane.Engine.Physics;
+using Korvane.Engine.Rendering;
+using Korvane.Game.Tests.Support;
 using Korvane.Game.CityTraffic.Lanes;
 using Korvane.Game.Tests.CityCore;
 using Korvane.Tests.Support;
@@ -73,5 +78,77 @@ public sealed class LaneCarPoolTests
         Assert.False(fresh.reused);
         Assert.Equal(fresh.start, pooled.start);
         Assert.Equal(fresh.drive, pooled.drive);
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> Fields = new();
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        if (Fields.TryGetValue(type, out var f)) return f;
+        var list = new List<FieldInfo>();
+        for (var cur = type; cur != null && cur != typeof(EngineObject); cur = cur.BaseType)
+            list.AddRange(cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(x => typeof(EngineObject).IsAssignableFrom(x.FieldType) || (typeof(IEnumerable).IsAssignableFrom(x.FieldType) && x.FieldType != typeof(string))));
+        return Fields[type] = list.ToArray();
+    }
+
+    /// <summary>Live behaviours of the world whose fields (directly or in a collection) point into <paramref name="parts"/>.</summary>
+    static List<string> HoldersOf(HashSet<object> parts)
+    {
+        var found = new List<string>();
+        foreach (var b in EngineObject.FindObjectsOfType<Behaviour>(true))
+        {
+            if (parts.Contains(b)) continue;
+            foreach (var f in FieldsOf(b.GetType()))
+            {
+                var v = f.GetValue(b);
+                if (v is EngineObject eo ? parts.Contains(eo) : v is IEnumerable e && e.Cast<object?>().Any(x => x is EngineObject o && parts.Contains(o)))
+                    found.Add(b.gameObject.name + "." + b.GetType().Name + "." + f.Name);
+            }
+        }
+        return found;
+    }
+
+    [Fact]
+    public void A_car_that_went_back_to_the_pool_is_held_by_nothing_in_the_city_and_is_made_again_later()
+    {
+        using var h = new GameHarness();
+        GameContent.RegisterAll();
+        SceneManager.LoadScene(TrafficBench.SceneName);
+        var parts = new Dictionary<GameObject, HashSet<object>>(ReferenceEqualityComparer.Instance);
+        var gone = new List<GameObject>();
+        var checkedCars = 0;
+        var madeAgain = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            h.Frames(1);
+            var manager = OrbiskTrafficManager.INSTANCE;
+            if (manager == null) continue;
+            var alive = manager.GetComponentsInChildren<OrbiskTrafficCarL>().Select(c => c.gameObject).ToList();
+            foreach (var root in alive)
+            {
+                if (gone.Remove(root)) madeAgain++;
+                var set = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                foreach (var t in root.GetComponentsInChildren<Transform>(true))
+                {
+                    set.Add(t.gameObject);
+                    foreach (var c in t.gameObject.GetComponents<Component>()) set.Add(c);
+                }
+                parts[root] = set;
+            }
+            foreach (var (root, set) in parts)
+            {
+                if (alive.Contains(root) || gone.Contains(root)) continue;
+                gone.Add(root);
+                checkedCars++;
+                Assert.False(root);
+                Assert.Empty(HoldersOf(set));
+                foreach (var c in set.OfType<Collider>()) Assert.False(c.registered);
+                foreach (var r in set.OfType<Renderer>()) Assert.False(r.isRegistered);
+                foreach (var rb in set.OfType<Rigidbody>()) Assert.True(rb.index < 0);
+            }
+        }
+        Assert.True(checkedCars >= 3, checkedCars + " cars left");
+        Assert.True(madeAgain > 0, "no car was made again from the pool");
     }
 }
