@@ -196,6 +196,34 @@ public class ObjectPoolTests
         Assert.DoesNotContain("car Invoked", Events);
     }
 
+    [Theory]
+    [InlineData("prefill")]
+    [InlineData("destroy at once")]
+    public void A_copy_taken_again_before_the_end_of_the_frame_updates_once_a_frame(string how)
+    {
+        var h = new Harness();
+        var template = CarTemplate(new GameObject("Street"), active: true);
+        var pool = new ObjectPool();
+        GameObject first;
+        if (how == "prefill")
+        {
+            pool.Prefill(template, 1);
+            first = pool.Take(template);
+        }
+        else
+        {
+            first = pool.Take(template);
+            h.Frames(1);
+            EngineObject.DestroyImmediate(first);
+            Assert.Equal(1, pool.FreeCount(template));
+            Assert.Same(first, pool.Take(template));
+        }
+        Events.Clear();
+        h.Frames(3);
+        Assert.Equal(3, Events.Count(e => e == "car Update"));
+        Assert.Equal(1, Events.Count(e => e == "car Start"));
+    }
+
     [Fact]
     public void A_copy_leaves_the_triggers_it_was_in_and_comes_back_elsewhere_without_its_old_contacts()
     {
