@@ -4,7 +4,8 @@ namespace Korvane.Engine;
 /// Copies of templates kept for reuse, so that making one in play allocates nothing. <see cref="Take"/> gives what
 /// <c>Instantiate(template)</c> would; destroying the copy's root (as for any copy) hands it back at the end of the
 /// frame. A kept copy is destroyed to everyone else: its OnDisable and OnDestroy ran and it compares equal to null.
-/// Taken again it starts over: Awake, OnEnable and Start run as for a new copy. A copy some of whose objects were
+/// Taken again it starts over: Awake, OnEnable and Start run as for a new copy, and a reference someone kept from
+/// before sees that new car, so nothing may hold on to a copy that went back. A copy some of whose objects were
 /// moved out of its tree is not kept.
 /// </summary>
 public sealed class ObjectPool
