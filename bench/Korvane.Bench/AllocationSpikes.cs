@@ -3,7 +3,7 @@ using Korvane.Engine;
 namespace Korvane.Bench;
 
 /// <summary>
-/// The frames of a headless TrafficBench run (after the 12 s warm-up) that allocate more than 8 KB, with the
+/// The frames of a headless TrafficBench run (after the 12 s warm-up) that allocate more than 4 KB, with the
 /// count of updating behaviours before and after: a frame that adds some is one that made objects.
 /// </summary>
 public static class AllocationSpikes
@@ -22,10 +22,10 @@ public static class AllocationSpikes
                 var a = GC.GetAllocatedBytesForCurrentThread();
                 loop.Step(1f / 60f);
                 var used = GC.GetAllocatedBytesForCurrentThread() - a;
-                if (i >= 720 && used > 8000)
+                if (i >= 720 && used > 4096)
                     sb.AppendLine("frame " + Time.frameCount + ": " + (used / 1024.0).ToString("F1") + " KB, updating behaviours " + before + " -> " + World.UpdateList.Count);
             }
-            return sb.Length == 0 ? "no frame above 8 KB" : sb.ToString();
+            return sb.Length == 0 ? "no frame above 4 KB" : sb.ToString();
         }
         finally
         {

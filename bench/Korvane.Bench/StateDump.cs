@@ -14,7 +14,9 @@ public static class StateDump
         var dir = Path.Combine(Path.GetTempPath(), "korvane-statedump-" + Environment.ProcessId);
         try
         {
-            HeadlessBench.Boot(dir, Korvane.Content.TrafficBench.SceneName, out var loop);
+            // Another scene by name (the default boot's, say) to compare that one the same way.
+            var scene = Environment.GetEnvironmentVariable("KORVANE_STATE_SCENE");
+            HeadlessBench.Boot(dir, string.IsNullOrEmpty(scene) ? Korvane.Content.TrafficBench.SceneName : scene, out var loop);
             var frames = HeadlessBench.FramesFromEnv(3000);
             var sb = new System.Text.StringBuilder();
             for (var i = 1; i <= frames; i++)

@@ -32,6 +32,15 @@ public abstract class Behaviour : Component
         if (value) World.activationEpoch++;
     }
 
+    /// <summary>Back to a new component's lifecycle: not awoken, not started, enabled as given.</summary>
+    internal void ResetLifecycle(bool enabled)
+    {
+        _enabled = enabled;
+        awoken = false;
+        started = false;
+        enableNotified = false;
+    }
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject != null && gameObject.activeInHierarchy;
 

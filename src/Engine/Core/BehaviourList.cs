@@ -29,6 +29,13 @@ internal sealed class BehaviourList
         Count = w;
     }
 
+    /// <summary>Clears the places of the given behaviours (the loop skips empty places; the next compaction drops them).</summary>
+    public void Forget(HashSet<EngineObject> members)
+    {
+        for (var i = 0; i < Count; i++)
+            if (_items[i] is { } b && members.Contains(b)) _items[i] = null;
+    }
+
     public void Clear()
     {
         Array.Clear(_items);

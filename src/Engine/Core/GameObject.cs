@@ -16,6 +16,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Objects that belong to a template: copied by Instantiate, never updated themselves.</summary>
     internal bool isTemplate;
 
+    /// <summary>Set on the root of a copy taken from a pool: destroying the root hands the copy back.</summary>
+    internal PooledCopy? pooled;
+
     public GameObject() : this("New Game Object") { }
 
     public GameObject(string name)
@@ -176,6 +179,13 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(this, list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) instead of making an array.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(this, results, includeInactive);
     }
 
     static void CollectInChildren<T>(GameObject go, List<T> list, bool includeInactive) where T : class

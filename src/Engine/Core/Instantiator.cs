@@ -9,7 +9,7 @@ namespace Korvane.Engine;
 /// Copies a whole object tree. Every component is copied field by field; fields that point into
 /// the copied tree (directly, in lists or in arrays) are redirected to the copies.
 /// </summary>
-internal static class Instantiator
+internal static partial class Instantiator
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
@@ -25,6 +25,13 @@ internal static class Instantiator
         };
 
         var map = new Dictionary<EngineObject, EngineObject>(CountEntries(srcRoot), ReferenceEqualityComparer.Instance);
+        var copyRoot = CopyWithMap(srcRoot, map, position, rotation, parent, worldPositionStays, inactive: false);
+        return original is GameObject ? (T)(EngineObject)copyRoot : (T)map[original];
+    }
+
+    /// <summary>The copy of <paramref name="srcRoot"/>, filling <paramref name="map"/> from originals to copies; <paramref name="inactive"/> makes the copy's root inactive whatever the original's flag.</summary>
+    internal static GameObject CopyWithMap(GameObject srcRoot, Dictionary<EngineObject, EngineObject> map, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays, bool inactive)
+    {
         Func<object?, object?>? remap = null;
         remap = v => RemapValue(v, map, remap!);
         World.BeginBatch();
@@ -32,6 +39,7 @@ internal static class Instantiator
         try
         {
             copyRoot = CopyTree(srcRoot, map, isRoot: true);
+            if (inactive) copyRoot.SetActiveSelfRaw(false);
             if (parent != null)
             {
                 copyRoot.transform.SetParent(parent, worldPositionStays);
@@ -46,7 +54,7 @@ internal static class Instantiator
         {
             World.EndBatch();
         }
-        return original is GameObject ? (T)(EngineObject)copyRoot : (T)map[original];
+        return copyRoot;
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, bool isRoot)
@@ -93,7 +101,7 @@ internal static class Instantiator
     }
 
     /// <summary>How many objects and components a copy of the tree maps, so the map never grows.</summary>
-    static int CountEntries(GameObject go)
+    internal static int CountEntries(GameObject go)
     {
         var n = 1 + go.components.Count;
         foreach (var child in go.transform.children) n += CountEntries(child.gameObject);
@@ -159,7 +167,7 @@ internal static class Instantiator
     });
 
     /// <summary>True where the remap would hand the value back unchanged, whatever it holds.</summary>
-    static bool CopiesStraight(Type t)
+    internal static bool CopiesStraight(Type t)
     {
         if (t == typeof(string)) return true;
         if (!t.IsValueType) return false;
@@ -167,7 +175,7 @@ internal static class Instantiator
         return RefFieldsOf(t).Length == 0 && !typeof(IInstantiateCopy).IsAssignableFrom(t) && !typeof(IList).IsAssignableFrom(t);
     }
 
-    static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map, Func<object?, object?> remap)
+    internal static object? RemapValue(object? v, Dictionary<EngineObject, EngineObject>? map, Func<object?, object?> remap)
     {
         switch (v)
         {
@@ -225,7 +233,7 @@ internal static class Instantiator
     static readonly ConcurrentDictionary<Type, FieldInfo[]> StructRefCache = new();
 
     /// <summary>Fields of a struct that can point at objects (engine objects, lists, arrays, nested such structs).</summary>
-    static FieldInfo[] RefFieldsOf(Type t) => StructRefCache.GetOrAdd(t, static type =>
+    internal static FieldInfo[] RefFieldsOf(Type t) => StructRefCache.GetOrAdd(t, static type =>
     {
         if (!type.IsValueType || type.IsPrimitive || type.IsEnum) return Array.Empty<FieldInfo>();
         return type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

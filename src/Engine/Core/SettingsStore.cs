@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -183,6 +184,12 @@ public static class SettingsStore
             _copyKept = false;
             ReportedFailures.Clear();
             _writeBlocked = false;
+            _pathsOf = "";
+            _path = "";
+            _temp = "";
+            _sortedKeys = Array.Empty<string>();
+            Text.Clear();
+            _writer = null;
         }
     }
 
@@ -320,14 +327,29 @@ public static class SettingsStore
         }
     }
 
+    // A value saved every few seconds must not cost a burst of garbage: the paths, the key order, the text
+    // buffer and the writer are kept between writes.
+    static string _pathsOf = "";
+    static string _path = "";
+    static string _temp = "";
+    static string[] _sortedKeys = Array.Empty<string>();
+    static readonly ArrayBufferWriter<byte> Text = new(4096);
+    static Utf8JsonWriter? _writer;
+
     static void Write()
     {
-        var path = Path.Combine(_dataDir, FileName);
-        // Unique to the process: another program on the folder never shares our half-written file.
-        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        if (!ReferenceEquals(_pathsOf, _dataDir))
+        {
+            _pathsOf = _dataDir;
+            _path = Path.Combine(_dataDir, FileName);
+            // Unique to the process: another program on the folder never shares our half-written file.
+            _temp = _path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        }
+        var path = _path;
+        var temp = _temp;
         try
         {
-            Directory.CreateDirectory(_dataDir);
+            if (!Directory.Exists(_dataDir)) Directory.CreateDirectory(_dataDir);
             File.WriteAllBytes(temp, Serialize());
             File.Move(temp, path, overwrite: true);
             if (_lastWriteFailed) Log.Info("SettingsStore: " + path + " written again");
@@ -362,33 +384,48 @@ public static class SettingsStore
         if (ReportedFailures.Add(message)) Log.Report(message);
     }
 
-    static byte[] Serialize()
+    static ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            WriteSection(w, "int", Kind.Int);
-            WriteSection(w, "float", Kind.Float);
-            WriteSection(w, "string", Kind.String);
-            w.WriteEndObject();
-        }
-        buffer.Write(Encoding.UTF8.GetBytes("\n"));
-        return buffer.ToArray();
+        Text.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(Text, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(Text);
+        var w = _writer;
+        SortKeys();
+        w.WriteStartObject();
+        WriteSection(w, "int", Kind.Int);
+        WriteSection(w, "float", Kind.Float);
+        WriteSection(w, "string", Kind.String);
+        w.WriteEndObject();
+        w.Flush();
+        Text.GetSpan(1)[0] = (byte)'\n';
+        Text.Advance(1);
+        return Text.WrittenSpan;
+    }
+
+    /// <summary>The keys in ordinal order, sorted again only when the set of keys changed.</summary>
+    static void SortKeys()
+    {
+        var same = _sortedKeys.Length == Values.Count;
+        for (var i = 0; same && i < _sortedKeys.Length; i++) same = Values.ContainsKey(_sortedKeys[i]);
+        if (same) return;
+        _sortedKeys = Values.Keys.ToArray();
+        Array.Sort(_sortedKeys, StringComparer.Ordinal);
     }
 
     static void WriteSection(Utf8JsonWriter w, string name, Kind kind)
     {
         w.WriteStartObject(name);
-        foreach (var (key, e) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        Span<char> digits = stackalloc char[32];
+        foreach (var key in _sortedKeys)
         {
+            var e = Values[key];
             if (e.kind != kind) continue;
             w.WritePropertyName(key);
             switch (kind)
             {
                 case Kind.Int: w.WriteNumberValue(e.i); break;
                 case Kind.Float:
-                    if (float.IsFinite(e.f)) w.WriteRawValue(e.f.ToString("R", CultureInfo.InvariantCulture));
+                    if (float.IsFinite(e.f) && e.f.TryFormat(digits, out var n, "R", CultureInfo.InvariantCulture)) w.WriteRawValue(digits[..n]);
                     else w.WriteStringValue(float.IsNaN(e.f) ? "NaN" : e.f > 0 ? "Infinity" : "-Infinity");
                     break;
                 default: w.WriteStringValue(e.s); break;

@@ -230,6 +230,14 @@ public class Transform : Component
     /// <summary>Finds a descendant by name or by a relative path "A/B".</summary>
     public Transform? Find(string path)
     {
+        // A plain name needs no splitting (lanes and points are looked up this way while cars are made).
+        if (!path.Contains('/'))
+        {
+            if (path.Length == 0) return this;
+            foreach (var c in children)
+                if (c.gameObject.name == path) return c;
+            return null;
+        }
         var t = this;
         foreach (var part in path.Split('/'))
         {
@@ -304,6 +312,22 @@ public class Transform : Component
         foreach (var c in children) c._parent = this;
         old.children.Clear();
         MarkDirty();
+    }
+
+    /// <summary>Back to a new transform's state: no parent, no children, identity pose, nothing seen yet.</summary>
+    internal void ResetForReuse()
+    {
+        _localPosition = Vector3.zero;
+        _localRotation = Quaternion.identity;
+        _localScale = Vector3.one;
+        _parent = null;
+        children.Clear();
+        _dirty = true;
+        _position = Vector3.zero;
+        _rotation = Quaternion.identity;
+        _localToWorld = Matrix4x4.identity;
+        version = 0;
+        hasChanged = true;
     }
 
     internal void SetLocalPoseRaw(Vector3 p, Quaternion r, Vector3 s)

@@ -42,6 +42,7 @@ internal static class World
         for (var i = 0; i < BatchPending.Count; i++)
         {
             var c = BatchPending[i];
+            if (c is null) continue;
             c.pendingWake = false;
             if (c.destroyed || !c.gameObject.activeInHierarchy) continue;
             Wake(c);
@@ -186,7 +187,7 @@ internal static class World
         for (var i = from; i < PendingStart.Count; i++)
         {
             var b = PendingStart[i];
-            if (b.destroyed || b.started) { PendingStart[i] = null!; cleared = true; continue; }
+            if (b is null || b.destroyed || b.started) { PendingStart[i] = null!; cleared = true; continue; }
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
             PendingStart[i] = null!;
@@ -235,6 +236,40 @@ internal static class World
         LateUpdateList.Compact();
         GuiList.Compact();
         PauseQuitList.Compact();
+        flushCount++;
+    }
+
+    /// <summary>End-of-frame flushes so far: the behaviour lists hold no destroyed entry from before the last one.</summary>
+    internal static int flushCount;
+
+    /// <summary>Stands in for a forgotten destroy request, so that a flush under way keeps its places.</summary>
+    sealed class Forgotten : EngineObject
+    {
+        public Forgotten() => destroyed = true;
+    }
+
+    static readonly Forgotten ForgottenDestroy = new();
+
+    /// <summary>
+    /// A kept copy comes back to life: destroy requests still pending for its parts are dropped, and entries its
+    /// components left in the lists (when no flush has compacted them since it was handed back) are cleared.
+    /// </summary>
+    internal static void ForgetStale(HashSet<EngineObject> members, int returnedAtFlush)
+    {
+        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+            if (members.Contains(DelayedDestroys[i].obj)) DelayedDestroys.RemoveAt(i);
+        for (var i = 0; i < FrameDestroys.Count; i++)
+            if (members.Contains(FrameDestroys[i])) FrameDestroys[i] = ForgottenDestroy;
+        for (var i = 0; i < PendingStart.Count; i++)
+            if (PendingStart[i] is { } b && members.Contains(b)) PendingStart[i] = null!;
+        for (var i = 0; i < BatchPending.Count; i++)
+            if (BatchPending[i] is { } c && members.Contains(c)) BatchPending[i] = null!;
+        if (returnedAtFlush != flushCount) return;
+        UpdateList.Forget(members);
+        FixedUpdateList.Forget(members);
+        LateUpdateList.Forget(members);
+        GuiList.Forget(members);
+        PauseQuitList.Forget(members);
     }
 
     internal static void DestroyNow(EngineObject obj)
@@ -246,6 +281,7 @@ internal static class World
                 DestroyTree(go);
                 go.transform.parent?.children.Remove(go.transform);
                 SceneManager.RemoveRoot(go);
+                go.pooled?.Return();
                 break;
             case Transform t:
                 Log.Error("Destroying a transform is not allowed; destroy its game object (" + t.name + ")");
@@ -439,5 +475,6 @@ internal static class World
         _startsCheckedEpoch = -1;
         DelayedDestroys.Clear();
         FrameDestroys.Clear();
+        flushCount = 0;
     }
 }

@@ -24,6 +24,19 @@ internal static class TweenRunner
         Compact();
     }
 
+    /// <summary>
+    /// Kills the tweens on objects that were destroyed and are now brought back by a pool, as the next update
+    /// would have for their destroyed targets: the copy must not start with its old animations.
+    /// </summary>
+    internal static void KillTargetsIn(HashSet<EngineObject> objects)
+    {
+        for (var i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (!t.killed && t.target is EngineObject eo && objects.Contains(eo)) t.KillNow();
+        }
+    }
+
     /// <summary>Drops killed tweens and parts of sequences, keeping the order of the rest.</summary>
     static void Compact()
     {

@@ -97,6 +97,39 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Every_write_holds_the_keys_of_its_moment_in_order_and_a_value_saved_again_makes_little_garbage()
+    {
+        SettingsStore.Open(_dir.path);
+        SettingsStore.SetInt("m", 1);
+        SettingsStore.SetInt("x", 2);
+        SettingsStore.SetFloat("Fuel", 33.1f);
+        SettingsStore.Save();
+        // As many keys as before, but not the same ones.
+        SettingsStore.DeleteKey("x");
+        SettingsStore.SetInt("a", 3);
+        SettingsStore.Save();
+        var text = File.ReadAllText(_dir.File(SettingsStore.FileName));
+        Assert.DoesNotContain("\"x\"", text);
+        Assert.True(text.IndexOf("\"a\"", StringComparison.Ordinal) < text.IndexOf("\"m\"", StringComparison.Ordinal));
+        Restart();
+        Assert.False(SettingsStore.HasKey("x"));
+        Assert.Equal(3, SettingsStore.GetInt("a"));
+        Assert.Equal(33.1f, SettingsStore.GetFloat("Fuel"));
+
+        // A player's file holds some dozens of keys.
+        for (var i = 0; i < 40; i++) SettingsStore.SetInt("Car" + i + "_is_bought", i % 2);
+        SettingsStore.SetFloat("Fuel", 30f);
+        SettingsStore.Save();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SettingsStore.SetFloat("Fuel", 29.5f);
+        SettingsStore.Save();
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used < 1024, used + " B for one saved value");
+        Restart();
+        Assert.Equal(29.5f, SettingsStore.GetFloat("Fuel"));
+    }
+
+    [Fact]
     public void Only_a_frame_that_changed_something_writes()
     {
         SettingsStore.Open(_dir.path);

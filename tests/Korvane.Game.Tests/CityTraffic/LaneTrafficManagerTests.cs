@@ -26,8 +26,10 @@ public sealed class LaneTrafficManagerTests
         for (var i = 0; i < plan.Length; i++)
         {
             f.PastThrottle();
+            // Cars come back from the pool: the new one is the car that was not on the road before.
+            var before = f.Cars;
             Assert.True(OrbiskTrafficManager.CreateCar(plan[i].gameObject, 60f + 110f * i, false));
-            var car = f.Cars.Single(c => !made.Contains(c));
+            var car = f.Cars.Single(c => !before.Contains(c));
             made.Add(car);
             lanes.Add(plan[i].name + " " + Lane(car));
         }
@@ -36,8 +38,9 @@ public sealed class LaneTrafficManagerTests
 
         // Test mode takes template 7 on "Line 4" without throttle or limit; the next car is template 1 again.
         OrbiskTrafficManager.carTypeId = 3;
+        var onRoad = f.Cars;
         Assert.True(OrbiskTrafficManager.CreateCar(four.gameObject, 950f, true));
-        var test = f.Cars.Single(c => !made.Contains(c));
+        var test = f.Cars.Single(c => !onRoad.Contains(c));
         Assert.Equal("Lane Car 7(Clone)", test.name);
         Assert.Equal("Line 4", Lane(test));
         Assert.Equal(1, OrbiskTrafficManager.carTypeId);

@@ -22,6 +22,12 @@ public sealed class OrbiskTrafficManager : Behaviour
     public GameObject? clientPrefab;
     public OrbiskTrafficDetector?[] detectors = Array.Empty<OrbiskTrafficDetector?>();
 
+    /// <summary>Lane cars kept for reuse: a car that leaves is handed back when it is destroyed and made again from here.</summary>
+    [NonCopied] internal readonly ObjectPool carPool = new();
+
+    /// <summary>Copies of each lane-car template made at load; the limit rarely puts more of one kind on the roads.</summary>
+    public const int PrefillPerTemplate = 4;
+
     public static OrbiskTrafficManager? INSTANCE;
     public static GameObject? player;
     public static float lastTime;
@@ -35,6 +41,19 @@ public sealed class OrbiskTrafficManager : Behaviour
     {
         INSTANCE = this;
         player = playerCar;
+        foreach (var template in LaneTemplates())
+            if (template != null) carPool.Prefill(template, PrefillPerTemplate);
+    }
+
+    IEnumerable<GameObject?> LaneTemplates()
+    {
+        yield return npcCar1Prefab;
+        yield return npcCar2Prefab;
+        yield return npcCar3Prefab;
+        yield return npcCar4Prefab;
+        yield return npcCar5Prefab;
+        yield return npcCar6Prefab;
+        yield return npcCar7Prefab;
     }
 
     public static bool CreateCar(GameObject? road, float distance, bool test)
@@ -108,7 +127,7 @@ public sealed class OrbiskTrafficManager : Behaviour
         // The car's own object keeps the template's place; what matters is where its front axle starts.
         // Tested before copying: a car that may not start would only be made to be destroyed.
         if (!IsSafeDistance(OrbiskTrafficCarL.StartPositionOn(first, startDistance))) return;
-        var copy = Instantiate(template);
+        var copy = manager.carPool.Take(template);
         copy.transform.SetParent(manager.transform, true);
         var car = copy.GetComponent<OrbiskTrafficCarL>();
         if (car == null)
@@ -132,10 +151,18 @@ public sealed class OrbiskTrafficManager : Behaviour
         if (player != null && Vector3.Distance(player.transform.position, position) < 10f) return false;
         var manager = INSTANCE;
         if (manager == null) return true;
-        foreach (var car in manager.GetComponentsInChildren<OrbiskTrafficCarL>())
-            if (Vector3.Distance(car.CurrentPosition(), position) < 10f) return false;
-        return true;
+        var cars = manager._cars;
+        manager.GetComponentsInChildren(false, cars);
+        var clear = true;
+        foreach (var car in cars)
+            if (Vector3.Distance(car.CurrentPosition(), position) < 10f) { clear = false; break; }
+        // Holds no car past the test: one that leaves must not be kept alive from here.
+        cars.Clear();
+        return clear;
     }
+
+    // Looked through on every spawn attempt: kept, so that an attempt makes no garbage.
+    [NonCopied] readonly List<OrbiskTrafficCarL> _cars = new(16);
 
     public static void DestroyCar()
     {
