@@ -10,8 +10,7 @@ namespace Korvane.Engine.Raylib;
 internal sealed class RaylibSceneShader
 {
     // Lighting per vertex: the software rasteriser pays per pixel, and low-poly faces are flat anyway.
-    // The texel is the only thing left per pixel: colour = texel * scale + offset, both worked out here.
-    const string Vertex = """
+    const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -30,12 +29,11 @@ internal sealed class RaylibSceneShader
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float exposure;
-        out vec2 fragTexCoord;
-        out vec4 fragScale;
-        out vec3 fragOffset;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+
+        """;
+
+    // Sun and ambient light, the fog factor and the material's tint at this vertex.
+    const string VertexLighting = """
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float ndl = max(dot(n, lightDir), 0.0);
             vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
@@ -43,44 +41,35 @@ internal sealed class RaylibSceneShader
             float d = length(world - camPos) * fogColor.a;
             float fog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
             vec4 tint = colDiffuse * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+
+        """;
+
+    // Textured: the texel is the only thing left per pixel, colour = texel * scale + offset.
+    const string Vertex = VertexHead + """
+        out vec2 fragTexCoord;
+        out vec4 fragScale;
+        out vec3 fragOffset;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+
+        """ + VertexLighting + """
             // mix(fog colour, (texel * tint * light + emission) * exposure, fog), split around the texel.
             fragScale = vec4(tint.rgb * light * exposure * fog, tint.a);
             fragOffset = emission * exposure * fog + fogColor.rgb * (1.0 - fog);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Untextured: the whole colour is worked out per vertex and the pixels only interpolate it.
-    const string PlainVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
-        uniform vec3 camPos;
-        uniform vec4 fogColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float exposure;
+    const string PlainVertex = VertexHead + """
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float ndl = max(dot(n, lightDir), 0.0);
-            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            float d = length(world - camPos) * fogColor.a;
-            float fog = fogColor.a > 0.0 ? exp(-d * d) : 1.0;
-            vec4 albedo = colDiffuse * vertexColor;
-            vec3 lit = (albedo.rgb * light + emission) * exposure;
-            fragColor = vec4(mix(fogColor.rgb, lit, fog), albedo.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+
+        """ + VertexLighting + """
+            vec3 lit = (tint.rgb * light + emission) * exposure;
+            fragColor = vec4(mix(fogColor.rgb, lit, fog), tint.a);
         }
         """;
 

@@ -42,16 +42,16 @@ public class RenderTextureWindowTests
             var tex = new Texture2D(1, 1);
             rt.ReadInto(tex);
             Assert.Equal(64, tex.width);
-            AssertColor(Color.green, tex.GetPixel(32, 60));
-            AssertColor(Color.red, tex.GetPixel(8, 8));
-            AssertColor(Color.blue, tex.GetPixel(52, 8)); // +X is on the right, y up
+            ColorAssert.Near(Color.green, tex.GetPixel(32, 60));
+            ColorAssert.Near(Color.red, tex.GetPixel(8, 8));
+            ColorAssert.Near(Color.blue, tex.GetPixel(52, 8)); // +X is on the right, y up
 
             // The usual pattern: active texture, a block copied to an offset.
             var part = new Texture2D(16, 16);
             RenderTexture.active = rt;
             part.ReadPixels(new Rect(48, 0, 16, 16), 0, 0);
             RenderTexture.active = null;
-            AssertColor(Color.blue, part.GetPixel(4, 8));
+            ColorAssert.Near(Color.blue, part.GetPixel(4, 8));
             Assert.True(part.version > 0);
             loop.Step(1f / 60f);
             Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
@@ -94,9 +94,9 @@ public class RenderTextureWindowTests
 
             var tex = new Texture2D(1, 1);
             rt.ReadInto(tex);
-            AssertColor(Color.green, tex.GetPixel(14, 32)); // inside the grid
-            AssertColor(Color.blue, tex.GetPixel(48, 32));
-            AssertColor(Color.red, tex.GetPixel(60, 60));
+            ColorAssert.Near(Color.green, tex.GetPixel(14, 32)); // inside the grid
+            ColorAssert.Near(Color.blue, tex.GetPixel(48, 32));
+            ColorAssert.Near(Color.red, tex.GetPixel(60, 60));
         }
         finally
         {
@@ -145,9 +145,9 @@ public class RenderTextureWindowTests
                 var p = png!.GetPixel(x, y);
                 return new Color(p.r / 255f, p.g / 255f, p.b / 255f);
             }
-            AssertColor(Color.green, At(160, 8));
-            AssertColor(Color.red, At(20, 220));
-            AssertColor(Color.blue, At(260, 210));
+            ColorAssert.Near(Color.green, At(160, 8));
+            ColorAssert.Near(Color.red, At(20, 220));
+            ColorAssert.Near(Color.blue, At(260, 210));
             Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
         }
         finally
@@ -155,11 +155,5 @@ public class RenderTextureWindowTests
             window.Close();
             File.Delete(shot);
         }
-    }
-
-    static void AssertColor(Color expected, Color actual)
-    {
-        Assert.True(MathF.Abs(expected.r - actual.r) < 0.05f && MathF.Abs(expected.g - actual.g) < 0.05f && MathF.Abs(expected.b - actual.b) < 0.05f,
-            "expected " + expected + " got " + actual);
     }
 }

@@ -51,13 +51,13 @@ public class ScreenClearWindowTests
             }
             loop.Step(1f / 60f);
             // Half green over the red wall: the overlay is not hidden by the wall's nearer depth.
-            AssertColor(new Color(0.5f, 0.5f, 0f), Shot());
+            ColorAssert.Near(new Color(0.5f, 0.5f, 0f), Shot(), 0.06f);
 
             // No camera left: the frame is cleared to black, not left with the last picture.
             view.enabled = false;
             over.enabled = false;
             loop.Step(1f / 60f);
-            AssertColor(Color.black, Shot());
+            ColorAssert.Near(Color.black, Shot(), 0.06f);
             Assert.DoesNotContain(h.Logs, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
         }
         finally
@@ -66,8 +66,4 @@ public class ScreenClearWindowTests
             File.Delete(shot);
         }
     }
-
-    static void AssertColor(Color expected, Color actual) =>
-        Assert.True(MathF.Abs(expected.r - actual.r) < 0.06f && MathF.Abs(expected.g - actual.g) < 0.06f && MathF.Abs(expected.b - actual.b) < 0.06f,
-            "expected " + expected + " got " + actual);
 }

@@ -47,12 +47,12 @@ public class StaticGroupWindowTests
             var built = groups.rebuilds;
             Assert.Equal(1, built);
             var before = At(32, 32);
-            AssertColor(Color.white, before);
+            ColorAssert.Near(Color.white, before);
             loop.Step(1f / 60f);
             loop.Step(1f / 60f);
             Assert.Equal(built, groups.rebuilds);
             Assert.True(groups.reuses >= 2);
-            AssertColor(Color.white, At(32, 32));
+            ColorAssert.Near(Color.white, At(32, 32));
 
             // The middle chunk's mesh edited in place: drawn with its new colours at once.
             var middle = Chunks().Single(r => MathF.Abs(r.bounds.center.x) < 0.5f);
@@ -60,7 +60,7 @@ public class StaticGroupWindowTests
             mesh.colors = Enumerable.Repeat(Color.red, mesh.vertexCount).ToArray();
             loop.Step(1f / 60f);
             Assert.Equal(built + 1, groups.rebuilds);
-            AssertColor(Color.red, At(32, 32));
+            ColorAssert.Near(Color.red, At(32, 32));
 
             // Turned away from the left box: fewer chunks in view, a new group; turned back, the first picture again.
             camGo.transform.rotation = Quaternion.Euler(0, 25f, 0);
@@ -69,8 +69,8 @@ public class StaticGroupWindowTests
             camGo.transform.rotation = Quaternion.identity;
             loop.Step(1f / 60f);
             Assert.Equal(built + 3, groups.rebuilds);
-            AssertColor(Color.red, At(32, 32));
-            AssertColor(Color.white, At(15, 32));
+            ColorAssert.Near(Color.red, At(32, 32));
+            ColorAssert.Near(Color.white, At(15, 32));
         }
         finally
         {
@@ -85,8 +85,4 @@ public class StaticGroupWindowTests
         for (var i = 0; i < reg.Count; i++)
             if (reg[i].isBatchChunk) yield return reg[i];
     }
-
-    static void AssertColor(Color expected, Color actual) =>
-        Assert.True(MathF.Abs(expected.r - actual.r) < 0.05f && MathF.Abs(expected.g - actual.g) < 0.05f && MathF.Abs(expected.b - actual.b) < 0.05f,
-            "expected " + expected + " got " + actual);
 }
