@@ -41,20 +41,22 @@ public sealed class OrbiskTrafficManager : Behaviour
     {
         INSTANCE = this;
         player = playerCar;
-        foreach (var template in LaneTemplates())
-            if (template != null) carPool.Prefill(template, PrefillPerTemplate);
+        for (var id = 1; id <= 7; id++)
+            if (Template(id) is { } template) carPool.Prefill(template, PrefillPerTemplate);
     }
 
-    IEnumerable<GameObject?> LaneTemplates()
+    /// <summary>Lane-car template by type id 1 to 7; any other id is the test car.</summary>
+    GameObject? Template(int id) => id switch
     {
-        yield return npcCar1Prefab;
-        yield return npcCar2Prefab;
-        yield return npcCar3Prefab;
-        yield return npcCar4Prefab;
-        yield return npcCar5Prefab;
-        yield return npcCar6Prefab;
-        yield return npcCar7Prefab;
-    }
+        1 => npcCar1Prefab,
+        2 => npcCar2Prefab,
+        3 => npcCar3Prefab,
+        4 => npcCar4Prefab,
+        5 => npcCar5Prefab,
+        6 => npcCar6Prefab,
+        7 => npcCar7Prefab,
+        _ => testCarPrefab,
+    };
 
     public static bool CreateCar(GameObject? road, float distance, bool test)
     {
@@ -98,17 +100,7 @@ public sealed class OrbiskTrafficManager : Behaviour
         var lane = road.transform.Find(line);
         var first = lane != null ? lane.Find("Traffic Point 1") : null;
         if (carTypeId == -1) carTypeId = 7;
-        var template = carTypeId switch
-        {
-            1 => manager.npcCar1Prefab,
-            2 => manager.npcCar2Prefab,
-            3 => manager.npcCar3Prefab,
-            4 => manager.npcCar4Prefab,
-            5 => manager.npcCar5Prefab,
-            6 => manager.npcCar6Prefab,
-            7 => manager.npcCar7Prefab,
-            _ => manager.testCarPrefab,
-        };
+        var template = manager.Template(carTypeId);
         carTypeId = carTypeId >= 7 ? 1 : carTypeId + 1;
         if (first == null)
         {
